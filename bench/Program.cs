@@ -1,0 +1,1 @@
+namespace Bench; static class Program { static int Main(string[] a) => 0; }
