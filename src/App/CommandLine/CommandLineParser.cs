@@ -1,0 +1,181 @@
+using System.Globalization;
+
+namespace App.CommandLine;
+
+/// <summary>Either the options, or why the command line was refused.</summary>
+public sealed record ParseResult(AppOptions? Options, string? Error)
+{
+    public bool Ok => Options is not null;
+
+    /// <summary>Exit code when the App stops here: 0 for help, 2 for a bad command line.</summary>
+    public int ExitCode => Error is not null ? 2 : 0;
+
+    public static ParseResult Success(AppOptions options) => new(options, null);
+    public static ParseResult Failure(string error) => new(null, error);
+}
+
+public static class CommandLineParser
+{
+    public const int MaxWindowSize = 16384;
+
+    public const string Usage =
+        """
+        Usage: CityGame [options]
+
+          --headless             run without a window or audio
+          --scene start|menu|game
+                                 scene to open first (or 0, 1, 2); default start
+          --frames N             stop after N frames (a positive whole number)
+          --seed N               seed for everything random in the run
+          --script FILE          play the timed input script FILE
+          --report FILE          write a JSON report of the run to FILE
+          --screenshot FILE      save a picture of the last frame to FILE
+          --config-dir DIR       keep settings in DIR instead of the user's folder
+          --mute                 no sound
+          --width N              window width in pixels (1 to 16384)
+          --height N             window height in pixels (1 to 16384)
+          --fullscreen           fill the screen
+          --watch NAME,NAME...   record in the report whether these objects exist
+          --help, -h             show this text
+
+        Values go after the flag or after '=': --frames 600 or --frames=600.
+        A headless run without --frames runs until its script quits.
+        """;
+
+    enum Kind { Switch, Text, Positive, Int, Size, Scene, Names }
+
+    sealed record Flag(string Name, Kind Kind, string ValueName, Func<AppOptions, object, AppOptions> Apply);
+
+    static readonly Flag[] Flags =
+    [
+        new("--headless", Kind.Switch, "", (o, _) => o with { Headless = true }),
+        new("--scene", Kind.Scene, "", (o, v) => o with { Scene = (int)v, SceneGiven = true }),
+        new("--frames", Kind.Positive, "", (o, v) => o with { Frames = (int)v }),
+        new("--seed", Kind.Int, "", (o, v) => o with { Seed = (int)v }),
+        new("--script", Kind.Text, "a file name", (o, v) => o with { Script = (string)v }),
+        new("--report", Kind.Text, "a file name", (o, v) => o with { Report = (string)v }),
+        new("--screenshot", Kind.Text, "a file name", (o, v) => o with { Screenshot = (string)v }),
+        new("--config-dir", Kind.Text, "a folder", (o, v) => o with { ConfigDir = (string)v }),
+        new("--mute", Kind.Switch, "", (o, _) => o with { Mute = true }),
+        new("--width", Kind.Size, "", (o, v) => o with { Width = (int)v }),
+        new("--height", Kind.Size, "", (o, v) => o with { Height = (int)v }),
+        new("--fullscreen", Kind.Switch, "", (o, _) => o with { Fullscreen = true }),
+        new("--watch", Kind.Names, "", (o, v) => o with { Watch = (string[])v }),
+    ];
+
+    public static ParseResult Parse(string[] args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        // help wins over everything else, so "--frames x --help" still shows how to write --frames
+        if (args.Any(a => a is "--help" or "-h")) return ParseResult.Success(new AppOptions { Help = true });
+
+        var options = new AppOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Length; i++)
+        {
+            var arg = args[i];
+            if (!arg.StartsWith('-') || arg == "-")
+                return ParseResult.Failure($"unexpected argument '{arg}'; options start with --");
+
+            int equals = arg.IndexOf('=');
+            var name = equals >= 0 ? arg[..equals] : arg;
+            var flag = Array.Find(Flags, f => f.Name == name);
+            if (flag is null) return ParseResult.Failure(UnknownFlag(name));
+            if (!seen.Add(flag.Name)) return ParseResult.Failure($"{flag.Name} is given more than once");
+
+            string? text = null;
+            if (flag.Kind == Kind.Switch)
+            {
+                if (equals >= 0) return ParseResult.Failure($"{flag.Name} takes no value, got '{arg[(equals + 1)..]}'");
+            }
+            else if (equals >= 0)
+            {
+                text = arg[(equals + 1)..];
+            }
+            // "--script --mute" is a forgotten value, not a script called "--mute"; use --script=--mute for that
+            else if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                text = args[++i];
+            }
+
+            var error = Convert(flag, text, out var value);
+            if (error is not null) return ParseResult.Failure(error);
+            options = flag.Apply(options, value!);
+        }
+        return ParseResult.Success(options);
+    }
+
+    static string? Convert(Flag flag, string? text, out object? value)
+    {
+        value = true;
+        switch (flag.Kind)
+        {
+            case Kind.Switch:
+                return null;
+            case Kind.Text:
+                value = text;
+                return string.IsNullOrWhiteSpace(text) ? $"{flag.Name} needs {flag.ValueName}" : null;
+            case Kind.Positive:
+                return ReadInt(flag, text, 1, int.MaxValue, "a positive whole number", out value);
+            case Kind.Int:
+                return ReadInt(flag, text, int.MinValue, int.MaxValue, "a whole number", out value);
+            case Kind.Size:
+                return ReadInt(flag, text, 1, MaxWindowSize, $"a whole number of pixels from 1 to {MaxWindowSize}", out value);
+            case Kind.Scene:
+                value = null;
+                var scene = text?.Trim() ?? "";
+                for (int s = 0; s < AppOptions.SceneNames.Count; s++)
+                    if (scene.Equals(AppOptions.SceneNames[s], StringComparison.OrdinalIgnoreCase) || scene == s.ToString(CultureInfo.InvariantCulture))
+                        value = s;
+                return value is null ? $"{flag.Name} needs start, menu or game (or 0, 1, 2), {Got(text)}" : null;
+            case Kind.Names:
+                value = null;
+                if (string.IsNullOrWhiteSpace(text)) return $"{flag.Name} needs object names separated by commas";
+                var names = text.Split(',').Select(n => n.Trim()).ToArray();
+                if (names.Any(n => n.Length == 0)) return $"{flag.Name} has an empty name in '{text}'";
+                value = names;
+                return null;
+            default:
+                throw new InvalidOperationException(flag.Kind.ToString());
+        }
+    }
+
+    static string? ReadInt(Flag flag, string? text, int min, int max, string what, out object? value)
+    {
+        value = null;
+        // only digits and a leading minus: "1e3", "0x10" or "1,000" are typos here, not numbers
+        if (text is null || !long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
+            return $"{flag.Name} needs {what}, {Got(text)}";
+        value = (int)n;
+        return null;
+    }
+
+    static string Got(string? text) => text is null ? "got nothing" : $"got '{text}'";
+
+    static string UnknownFlag(string name)
+    {
+        var message = $"unknown option '{name}'";
+        var close = Flags.Select(f => f.Name).Append("--help")
+            .MinBy(f => Distance(f, name));
+        if (close is not null && Distance(close, name) <= 2) message += $" (did you mean {close}?)";
+        return message + "; see --help";
+    }
+
+    static int Distance(string a, string b)
+    {
+        var row = new int[b.Length + 1];
+        for (int j = 0; j <= b.Length; j++) row[j] = j;
+        for (int i = 1; i <= a.Length; i++)
+        {
+            int diagonal = row[0];
+            row[0] = i;
+            for (int j = 1; j <= b.Length; j++)
+            {
+                int above = row[j];
+                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
+                diagonal = above;
+            }
+        }
+        return row[b.Length];
+    }
+}

@@ -1,0 +1,49 @@
+using System.Diagnostics;
+using App.CommandLine;
+using App.Platform;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Scripting;
+using Engine.Settings;
+using Content;
+
+namespace App.Hosting;
+
+/// <summary>One run of the game: sets up the world from the options, runs the loop, writes the report.</summary>
+public static class GameRun
+{
+    public const double HeadlessFrameSeconds = 1.0 / 60.0;
+
+    public static int Execute(AppOptions options)
+    {
+        var script = InputScript.Empty;
+        if (options.Script is { } scriptPath)
+        {
+            script = InputScriptParser.Load(scriptPath, out var errors);
+            if (errors.Count > 0)
+            {
+                foreach (var e in errors) Console.Error.WriteLine($"{scriptPath}: {e}");
+                return 3;
+            }
+        }
+
+        var world = new World();
+        world.Logger.Echo = Console.Error;
+        world.Logger.EchoLevel = LogLevel.Warning;
+        WallClock.Current = new SystemWallClock();
+        Rand.InitState(options.Seed ?? Environment.TickCount);
+        Prefs.Store = OpenSettings(options.ConfigDir, world);
+        GameScenes.Register(world);
+
+        var session = new RunSession(world, options, new InputScriptRunner(script));
+        int code = options.Headless ? HeadlessLoop.Run(session) : WindowLoop.Run(session);
+        session.WriteReport();
+        return code;
+    }
+
+    static SettingsStore OpenSettings(string? configDir, World world)
+    {
+        string folder = configDir ?? SettingsPaths.DefaultFolder();
+        return new SettingsStore(Path.Combine(folder, SettingsPaths.FileName), m => world.Logger.Write(LogLevel.Warning, m));
+    }
+}

@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using App.CommandLine;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Scripting;
+
+namespace App.Hosting;
+
+/// <summary>What both loops share: the world, the script, the frame timings and the report.</summary>
+sealed class RunSession
+{
+    public readonly World World;
+    public readonly AppOptions Options;
+    readonly InputScriptRunner script;
+    public readonly FrameTimeStats SimMs = new();
+    public FrameTimeStats? DrawMs;
+    public ScriptTarget Target = null!;
+    public bool QuitRequested;
+
+    public RunSession(World world, AppOptions options, InputScriptRunner script)
+    {
+        World = world;
+        Options = options;
+        this.script = script;
+    }
+
+    public void Start(Action<string> screenshot)
+    {
+        Target = new ScriptTarget(World, screenshot);
+        World.Scenes.LoadNow(Options.Scene);
+    }
+
+    public bool FramesDone => Options.Frames is int n && World.Time.FrameCount >= n;
+
+    public bool ShouldStop => QuitRequested || Target.QuitRequested || World.App.IsQuitting || FramesDone;
+
+    /// <summary>Script times are unscaled game seconds since the run began, so a paused game still takes its clicks.</summary>
+    public void FeedScript() => script.Advance(World.Time.UnscaledSeconds, Target);
+
+    /// <summary>Runs one frame; returns the milliseconds spent outside drawing.</summary>
+    public void Frame(double realDelta, Action? draw)
+    {
+        var watch = Stopwatch.StartNew();
+        double drawMs = 0;
+        Action? timedDraw = draw is null ? null : () =>
+        {
+            var d = Stopwatch.StartNew();
+            draw();
+            drawMs = d.Elapsed.TotalMilliseconds;
+        };
+        try { World.Step(realDelta, timedDraw); }
+        catch (Exception e) { World.ReportException(e, null, "frame"); }
+        SimMs.Add(watch.Elapsed.TotalMilliseconds - drawMs);
+        if (draw is not null) (DrawMs ??= new FrameTimeStats()).Add(drawMs);
+    }
+
+    public void WriteReport()
+    {
+        if (Options.Report is not { } path) return;
+        var report = new RunReport
+        {
+            Scene = World.Scenes.ActiveIndex,
+            Frames = World.Time.FrameCount,
+            SimulatedSeconds = World.Time.SecondsAsDouble,
+            SimMs = SimMs,
+            DrawMs = DrawMs,
+            Errors = World.Logger.ErrorCount,
+            Warnings = World.Logger.WarningCount,
+            Exceptions = World.ExceptionCount,
+        };
+        foreach (var source in World.Systems.OfType<IReportSource>()) source.FillReport(report);
+        if (Options.Watch.Count > 0)
+        {
+            report.Objects = new Dictionary<string, bool?>();
+            foreach (var name in Options.Watch)
+                report.Objects[name] = World.FindByName(name, includeInactive: true) is { } o ? o.ActiveInHierarchy : null;
+        }
+        try { report.WriteTo(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Could not write the report {path}: {e.Message}");
+        }
+    }
+}

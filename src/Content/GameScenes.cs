@@ -1,0 +1,15 @@
+using Engine;
+
+namespace Content;
+
+/// <summary>The scenes of the game by index: 0 start, 1 menu, 2 game.</summary>
+public static class GameScenes
+{
+    public static void Register(World world)
+    {
+        // until the start, menu and city scenes exist, each index shows the test view
+        world.Scenes.Register(SceneIndex.Start, "start", TestScene.Build);
+        world.Scenes.Register(SceneIndex.Menu, "menu", TestScene.Build);
+        world.Scenes.Register(SceneIndex.Game, "game", TestScene.Build);
+    }
+}

@@ -1,0 +1,47 @@
+namespace Engine;
+
+/// <summary>What a scene-wide controller does when a second one wakes.</summary>
+public enum DuplicatePolicy
+{
+    /// <summary>The first stays the instance; the second lives on unused.</summary>
+    KeepFirst,
+    /// <summary>The first stays; the second removes its own object.</summary>
+    RemoveSecond,
+    /// <summary>The first stays; an error names the second, which lives on unused.</summary>
+    LogSecond,
+    /// <summary>The newest replaces the old instance.</summary>
+    ReplaceWithNewest,
+}
+
+/// <summary>
+/// Claims a static instance slot for a controller. A removed instance reads as missing, so after a
+/// scene reload the new controller takes the slot instead of the removed one lingering there.
+/// </summary>
+public static class SingleInstance
+{
+    /// <returns>True when the candidate now holds the slot.</returns>
+    public static bool Claim<T>(ref T? slot, T candidate, DuplicatePolicy policy) where T : Component
+    {
+        if (slot == null || ReferenceEquals(slot, candidate) || policy == DuplicatePolicy.ReplaceWithNewest)
+        {
+            slot = candidate;
+            return true;
+        }
+        switch (policy)
+        {
+            case DuplicatePolicy.RemoveSecond:
+                EngineObject.Destroy(candidate.SceneObject);
+                break;
+            case DuplicatePolicy.LogSecond:
+                Log.Error($"A second {typeof(T).Name} on '{candidate.Name}' was ignored; '{slot.Name}' stays in charge.");
+                break;
+        }
+        return false;
+    }
+
+    /// <summary>Clears the slot if it still points at this instance (call from OnDestroy).</summary>
+    public static void Release<T>(ref T? slot, T leaving) where T : Component
+    {
+        if (ReferenceEquals(slot, leaving)) slot = null;
+    }
+}

@@ -1,0 +1,20 @@
+using Engine.Input;
+
+namespace Engine.Scripting;
+
+/// <summary>What a running input script drives: the game's input, camera and run control.</summary>
+public interface IScriptTarget
+{
+    void SetKey(Key key, bool down);
+
+    /// <summary>The key goes down this frame; the runner releases it with SetKey(key, false) on its next Advance.</summary>
+    void TapKey(Key key);
+
+    void SetAxis(string axis, float value);
+
+    void Click(string objectName);
+
+    void Screenshot(string path);
+
+    void Quit();
+}

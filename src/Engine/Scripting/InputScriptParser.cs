@@ -1,0 +1,138 @@
+using System.Globalization;
+using Engine.Input;
+
+namespace Engine.Scripting;
+
+/// <summary>
+/// Reads input scripts: one <c>&lt;seconds&gt; &lt;command&gt; ...</c> per line, <c>#</c> to the end of
+/// the line is a comment. Every bad line is reported, so one run shows all the mistakes.
+/// </summary>
+public static class InputScriptParser
+{
+    public static InputScript Parse(string text, out List<ScriptError> errors)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        errors = [];
+        var commands = new List<ScriptCommand>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            int number = i + 1;
+            var line = StripComment(lines[i].TrimEnd('\r')).Trim();
+            if (line.Length == 0) continue;
+            var error = ParseLine(line, number, out var command);
+            if (error is not null) errors.Add(new ScriptError(number, error));
+            else commands.Add(command!);
+        }
+        return new InputScript(commands);
+    }
+
+    /// <summary>Reads and parses a script file; a file that cannot be read is reported as an error, not thrown.</summary>
+    public static InputScript Load(string path, out List<ScriptError> errors)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors = [new ScriptError(0, $"cannot read script '{path}': {e.Message}")];
+            return InputScript.Empty;
+        }
+        return Parse(text, out errors);
+    }
+
+    /// <summary>
+    /// A '#' at the start of the line or after a blank starts a comment; one inside a word
+    /// ("Door#3") is part of the word.
+    /// </summary>
+    static string StripComment(string line)
+    {
+        for (int i = 0; i < line.Length; i++)
+            if (line[i] == '#' && (i == 0 || char.IsWhiteSpace(line[i - 1])))
+                return line[..i];
+        return line;
+    }
+
+    static string? ParseLine(string line, int number, out ScriptCommand? command)
+    {
+        command = null;
+        var (timeText, rest) = NextWord(line);
+        if (!double.TryParse(timeText, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var time) || !double.IsFinite(time))
+        {
+            if (timeText.StartsWith('-') && double.TryParse(timeText, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+                return $"time '{timeText}' is negative; times count seconds from the start of the run";
+            return timeText.Contains(',')
+                ? $"time '{timeText}' is not a number of seconds (use a dot for decimals)"
+                : $"expected a time in seconds at the start of the line, got '{timeText}'";
+        }
+
+        var (name, args) = NextWord(rest);
+        if (name.Length == 0) return "missing command after the time";
+
+        switch (name.ToLowerInvariant())
+        {
+            case "key":
+            {
+                var (keyName, more) = NextWord(args);
+                var (state, extra) = NextWord(more);
+                if (keyName.Length == 0) return "key needs a key name and down or up";
+                if (!KeyNames.TryParse(keyName, out var key)) return UnknownKey(keyName);
+                bool down;
+                if (state.Equals("down", StringComparison.OrdinalIgnoreCase)) down = true;
+                else if (state.Equals("up", StringComparison.OrdinalIgnoreCase)) down = false;
+                else return state.Length == 0 ? $"key {keyName} needs down or up" : $"key {keyName} needs down or up, got '{state}'";
+                if (extra.Length > 0) return $"unexpected '{extra}' after key {keyName} {state}";
+                command = new ScriptCommand(time, ScriptCommandKind.Key, number, key, down);
+                return null;
+            }
+            case "tap":
+            {
+                var (keyName, extra) = NextWord(args);
+                if (keyName.Length == 0) return "tap needs a key name";
+                if (!KeyNames.TryParse(keyName, out var key)) return UnknownKey(keyName);
+                if (extra.Length > 0) return $"unexpected '{extra}' after tap {keyName}";
+                command = new ScriptCommand(time, ScriptCommandKind.Tap, number, key);
+                return null;
+            }
+            case "axis":
+            {
+                var (axis, more) = NextWord(args);
+                var (valueText, extra) = NextWord(more);
+                if (axis.Length == 0) return "axis needs an axis name and a value";
+                if (valueText.Length == 0) return $"axis {axis} needs a value";
+                if (!float.TryParse(valueText, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value))
+                    return $"axis {axis} value '{valueText}' is not a number";
+                if (extra.Length > 0) return $"unexpected '{extra}' after axis {axis} {valueText}";
+                command = new ScriptCommand(time, ScriptCommandKind.Axis, number, Name: axis, Value: value);
+                return null;
+            }
+            case "click":
+                if (args.Length == 0) return "click needs the name of an object";
+                command = new ScriptCommand(time, ScriptCommandKind.Click, number, Name: args);
+                return null;
+            case "screenshot":
+                if (args.Length == 0) return "screenshot needs a file path";
+                command = new ScriptCommand(time, ScriptCommandKind.Screenshot, number, Name: args);
+                return null;
+            case "quit":
+                if (args.Length > 0) return $"unexpected '{args}' after quit";
+                command = new ScriptCommand(time, ScriptCommandKind.Quit, number);
+                return null;
+            default:
+                return $"unknown command '{name}' (expected key, tap, axis, click, screenshot or quit)";
+        }
+    }
+
+    static string UnknownKey(string name) => $"unknown key '{name}'";
+
+    /// <summary>Splits off the first blank-separated word; the rest comes back trimmed.</summary>
+    static (string Word, string Tail) NextWord(string text)
+    {
+        text = text.TrimStart();
+        int end = 0;
+        while (end < text.Length && !char.IsWhiteSpace(text[end])) end++;
+        return (text[..end], text[end..].Trim());
+    }
+}

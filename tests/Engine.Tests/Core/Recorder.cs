@@ -1,0 +1,33 @@
+using System.Collections;
+
+namespace Engine.Tests.Core;
+
+/// <summary>Writes every callback it receives into a shared journal as "name:Callback".</summary>
+public class Recorder : GameBehaviour
+{
+    public List<string> Journal = new();
+    public string Label = "r";
+    public Action<Recorder>? OnUpdateHook;
+
+    void Note(string what) => Journal.Add($"{Label}:{what}");
+
+    protected internal override void Awake() => Note("Awake");
+    protected internal override void OnEnable() => Note("OnEnable");
+    protected internal override void OnDisable() => Note("OnDisable");
+    protected internal override void Start() => Note("Start");
+    protected internal override void Update() { Note("Update"); OnUpdateHook?.Invoke(this); }
+    protected internal override void LateUpdate() => Note("LateUpdate");
+    protected internal override void FixedUpdate() => Note("FixedUpdate");
+    protected internal override void OnDestroy() => Note("OnDestroy");
+}
+
+public static class TestWorld
+{
+    /// <summary>A fresh world made current, with frames of exactly 1/60 s.</summary>
+    public static World New() => new World();
+
+    public static void Frames(this World w, int n, double dt = 1.0 / 60.0)
+    {
+        for (int i = 0; i < n; i++) w.Step(dt);
+    }
+}
