@@ -1,1 +1,14 @@
-namespace Bench; static class Program { static int Main(string[] a) => 0; }
+// Benchmarks: dotnet run -c Release --project bench -- <physics|render|navigation> [options]
+var benches = new Dictionary<string, Func<string[], int>>(StringComparer.OrdinalIgnoreCase)
+{
+    ["physics"] = Bench.PhysicsBench.Run,
+    ["render"] = Bench.RenderBench.Run,
+    ["navigation"] = Bench.NavigationBench.Run,
+};
+
+if (args.Length == 0 || !benches.TryGetValue(args[0], out var run))
+{
+    Console.Error.WriteLine("usage: bench <" + string.Join("|", benches.Keys) + "> [options]");
+    return 2;
+}
+return run(args[1..]);

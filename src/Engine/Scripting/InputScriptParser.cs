@@ -14,7 +14,8 @@ public static class InputScriptParser
         ArgumentNullException.ThrowIfNull(text);
         errors = [];
         var commands = new List<ScriptCommand>();
-        var lines = text.Split('\n');
+        // a byte order mark left by an editor is not part of the first time
+        var lines = text.TrimStart('\uFEFF').Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
             int number = i + 1;

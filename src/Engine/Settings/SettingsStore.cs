@@ -33,7 +33,7 @@ public sealed class SettingsStore
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         FilePath = path;
-        this.warn = warn ?? (_ => { });
+        this.warn = Guard(warn);
         this.replace = replace;
         Load();
     }
@@ -41,8 +41,15 @@ public sealed class SettingsStore
     SettingsStore(Action<string>? warn)
     {
         FilePath = null;
-        this.warn = warn ?? (_ => { });
+        this.warn = Guard(warn);
     }
+
+    // a failing log must not turn a settings problem into a crash
+    static Action<string> Guard(Action<string>? sink) => sink is null ? _ => { } : message =>
+    {
+        try { sink(message); }
+        catch (Exception) { Console.Error.WriteLine("warning: " + message); }
+    };
 
     /// <summary>A store that never touches the disk.</summary>
     public static SettingsStore InMemory(Action<string>? warn = null) => new(warn);

@@ -23,6 +23,7 @@ public class InputScriptParserTests
         { "6 screenshot shots/after jump.png", new(6, ScriptCommandKind.Screenshot, 1, Name: "shots/after jump.png") },
         { "10 quit # done", new(10, ScriptCommandKind.Quit, 1) },
         { "10.000 Quit", new(10, ScriptCommandKind.Quit, 1) },
+        { "\uFEFF0 quit", new(0, ScriptCommandKind.Quit, 1) },
     };
 
     [Theory]

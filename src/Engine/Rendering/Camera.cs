@@ -1,0 +1,158 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// A view into the world from its object's transform, looking along the transform's forward (+Z)
+/// with +X right and +Y up. Enabled cameras on active objects are drawn in Depth order, lowest
+/// first. Screen points are in pixels from the bottom-left corner, +Y up; viewport points run 0..1
+/// the same way; the third component of both is the distance in front of the camera (negative behind).
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>Vertical field of view in degrees, kept within 1..179 when used.</summary>
+    public float FieldOfView { get; set; } = 60f;
+    public float NearClip { get; set; } = 0.3f;
+    public float FarClip { get; set; } = 1000f;
+
+    /// <summary>The sky: what the view is cleared to before drawing.</summary>
+    public Color ClearColor { get; set; } = new Color(0.53f, 0.72f, 0.9f, 1f);
+
+    /// <summary>Drawing order among cameras: lower first, so a higher one draws over it.</summary>
+    public float Depth { get; set; }
+
+    public bool Orthographic { get; set; }
+
+    /// <summary>Half the height of an orthographic view, in world units.</summary>
+    public float OrthographicSize { get; set; } = 5f;
+
+    /// <summary>Bit per layer; objects on layers whose bit is clear are not drawn.</summary>
+    public int CullingMask { get; set; } = -1;
+
+    /// <summary>The camera that game code means by default; see RenderRegistry.MainCamera.</summary>
+    public static Camera? Main => MainOf(World.Current);
+
+    public static Camera? MainOf(World world) => world.FindSystem<RenderRegistry>()?.MainCamera;
+
+    /// <summary>Every enabled camera on an active object of the current world.</summary>
+    public static IReadOnlyList<Camera> AllCameras => World.Current.FindSystem<RenderRegistry>()?.Cameras ?? [];
+
+    protected internal override void OnEnable() => World.GetSystem<RenderRegistry>().Add(this);
+    protected internal override void OnDisable() => World.GetSystem<RenderRegistry>().Remove(this);
+
+    // ---- the screen it is shown on ----
+
+    public int PixelWidth => World.FindSystem<RenderRegistry>()?.ScreenWidth ?? 1280;
+    public int PixelHeight => World.FindSystem<RenderRegistry>()?.ScreenHeight ?? 720;
+    public float Aspect => (float)PixelWidth / PixelHeight;
+
+    /// <summary>True when layer's bit is set in the culling mask.</summary>
+    public bool Sees(int layer) => (uint)layer < 32 && (CullingMask & (1 << layer)) != 0;
+
+    // ---- projection ----
+    // Bad settings (zero, negative, NaN) are clamped here rather than refused, so a view never breaks.
+
+    public float EffectiveFieldOfView => float.IsFinite(FieldOfView) ? Math.Clamp(FieldOfView, 1f, 179f) : 60f;
+    public float EffectiveNearClip => float.IsFinite(NearClip) && NearClip > 1e-4f ? NearClip : 0.01f;
+    public float EffectiveFarClip => float.IsFinite(FarClip) && FarClip > EffectiveNearClip + 1e-3f ? FarClip : EffectiveNearClip + 1000f;
+    public float EffectiveOrthographicSize => float.IsFinite(OrthographicSize) && OrthographicSize > 1e-4f ? OrthographicSize : 5f;
+
+    float TanHalfFov => MathF.Tan(EffectiveFieldOfView * 0.5f * Mathf.Deg2Rad);
+
+    static float SafeAspect(int width, int height) => (float)Math.Max(1, width) / Math.Max(1, height);
+
+    public Vector3 WorldToViewportPoint(Vector3 position) => WorldToViewportPoint(position, Aspect);
+
+    public Vector3 WorldToViewportPoint(Vector3 position, float aspect)
+    {
+        var local = Vector3.Transform(position - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        float depth = local.Z;
+        float halfHeight, halfWidth;
+        if (Orthographic)
+        {
+            halfHeight = EffectiveOrthographicSize;
+            halfWidth = halfHeight * aspect;
+        }
+        else
+        {
+            // a point in the camera's own plane would divide by zero
+            float d = MathF.Abs(depth) < 1e-6f ? (depth < 0f ? -1e-6f : 1e-6f) : depth;
+            halfHeight = d * TanHalfFov;
+            halfWidth = halfHeight * aspect;
+        }
+        return new Vector3(0.5f + 0.5f * local.X / halfWidth, 0.5f + 0.5f * local.Y / halfHeight, depth);
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 position) => WorldToScreenPoint(position, PixelWidth, PixelHeight);
+
+    public Vector3 WorldToScreenPoint(Vector3 position, int screenWidth, int screenHeight)
+    {
+        screenWidth = Math.Max(1, screenWidth);
+        screenHeight = Math.Max(1, screenHeight);
+        var v = WorldToViewportPoint(position, SafeAspect(screenWidth, screenHeight));
+        return new Vector3(v.X * screenWidth, v.Y * screenHeight, v.Z);
+    }
+
+    public Ray ViewportPointToRay(Vector2 viewport) => ViewportPointToRay(viewport, Aspect);
+
+    /// <summary>A ray from the near plane through the viewport point.</summary>
+    public Ray ViewportPointToRay(Vector2 viewport, float aspect)
+    {
+        var rot = Transform.Rotation;
+        float near = EffectiveNearClip;
+        float nx = viewport.X * 2f - 1f, ny = viewport.Y * 2f - 1f;
+        if (Orthographic)
+        {
+            float h = EffectiveOrthographicSize;
+            var offset = new Vector3(nx * h * aspect, ny * h, near);
+            return new Ray(Transform.Position + Vector3.Transform(offset, rot), Vector3.Transform(Vector3.UnitZ, rot));
+        }
+        float t = TanHalfFov;
+        var dir = new Vector3(nx * t * aspect, ny * t, 1f);
+        return new Ray(Transform.Position + Vector3.Transform(dir * near, rot), Vector3.Transform(dir, rot));
+    }
+
+    public Ray ScreenPointToRay(Vector2 screen) => ScreenPointToRay(screen, PixelWidth, PixelHeight);
+
+    public Ray ScreenPointToRay(Vector3 screen) => ScreenPointToRay(new Vector2(screen.X, screen.Y), PixelWidth, PixelHeight);
+
+    public Ray ScreenPointToRay(Vector2 screen, int screenWidth, int screenHeight)
+    {
+        screenWidth = Math.Max(1, screenWidth);
+        screenHeight = Math.Max(1, screenHeight);
+        return ViewportPointToRay(new Vector2(screen.X / screenWidth, screen.Y / screenHeight), SafeAspect(screenWidth, screenHeight));
+    }
+
+    /// <summary>The world point at the screen point, screen.Z units in front of the camera.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen) => ScreenToWorldPoint(screen, PixelWidth, PixelHeight);
+
+    public Vector3 ScreenToWorldPoint(Vector3 screen, int screenWidth, int screenHeight)
+    {
+        screenWidth = Math.Max(1, screenWidth);
+        screenHeight = Math.Max(1, screenHeight);
+        float aspect = SafeAspect(screenWidth, screenHeight);
+        float nx = screen.X / screenWidth * 2f - 1f, ny = screen.Y / screenHeight * 2f - 1f;
+        float halfHeight = Orthographic ? EffectiveOrthographicSize : screen.Z * TanHalfFov;
+        var local = new Vector3(nx * halfHeight * aspect, ny * halfHeight, screen.Z);
+        return Transform.Position + Vector3.Transform(local, Transform.Rotation);
+    }
+
+    /// <summary>False only when the sphere lies wholly outside the view volume (conservative near the corners).</summary>
+    public bool SphereInView(Vector3 center, float radius, float aspect)
+    {
+        var local = Vector3.Transform(center - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        if (local.Z + radius < EffectiveNearClip || local.Z - radius > EffectiveFarClip) return false;
+        if (Orthographic)
+        {
+            float h = EffectiveOrthographicSize;
+            return MathF.Abs(local.X) - radius <= h * aspect && MathF.Abs(local.Y) - radius <= h;
+        }
+        float tv = TanHalfFov, th = tv * aspect;
+        // signed distance to each side plane through the eye
+        if ((MathF.Abs(local.X) - local.Z * th) / MathF.Sqrt(1f + th * th) > radius) return false;
+        if ((MathF.Abs(local.Y) - local.Z * tv) / MathF.Sqrt(1f + tv * tv) > radius) return false;
+        return true;
+    }
+}

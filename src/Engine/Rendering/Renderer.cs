@@ -1,0 +1,58 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// Something drawn with materials. Each renderer keeps its own material slots, so game code can
+/// swap them per object. Enabled renderers on active objects are the ones drawn.
+/// </summary>
+public abstract class Renderer : Behaviour
+{
+    internal int registrySlot = -1;
+
+    public Material?[] Materials { get; set; } = [];
+
+    /// <summary>Slot 0; setting it on a renderer with no slots adds one.</summary>
+    public Material? Material
+    {
+        get => Materials.Length > 0 ? Materials[0] : null;
+        set
+        {
+            if (Materials.Length == 0) Materials = [value];
+            else Materials[0] = value;
+        }
+    }
+
+    /// <summary>The box around what this draws, in world space.</summary>
+    public abstract Bounds Bounds { get; }
+
+    // subclasses that switch more must call these
+    protected internal override void OnEnable() => World.GetSystem<RenderRegistry>().Add(this);
+    protected internal override void OnDisable() => World.GetSystem<RenderRegistry>().Remove(this);
+}
+
+/// <summary>Draws the mesh of its object's MeshFilter.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    MeshFilter? filter;
+
+    /// <summary>The filter on the same object, looked up once and again only if it is removed.</summary>
+    public MeshFilter? Filter
+    {
+        get
+        {
+            if (filter is null || filter.destroyed) filter = GetComponent<MeshFilter>();
+            return filter;
+        }
+    }
+
+    public Mesh? Mesh => Filter?.Mesh;
+
+    public override Bounds Bounds
+    {
+        get
+        {
+            var mesh = Mesh;
+            if (mesh is null) return new Bounds { Center = Transform.Position };
+            return mesh.Bounds.Transformed(Transform.LocalToWorldMatrix);
+        }
+    }
+}

@@ -1,0 +1,80 @@
+using System.Text.Json;
+
+namespace App.Tests.EndToEnd;
+
+public class AppRunTests
+{
+    [Fact]
+    public void A_headless_run_writes_the_report()
+    {
+        var dir = AppProcess.TempDir();
+        var report = Path.Combine(dir, "r.json");
+        var r = AppProcess.Run(new[] { "--headless", "--frames", "600", "--seed", "7", "--report", report, "--config-dir", dir, "--watch", "Main Camera,NoSuchThing" });
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var root = doc.RootElement;
+        Assert.Equal(600, root.GetProperty("frames").GetInt64());
+        Assert.Equal(10.0, root.GetProperty("simulatedSeconds").GetDouble(), 3);
+        foreach (var key in new[] { "scene", "simMs", "errors", "warnings", "exceptions", "player" })
+            Assert.True(root.TryGetProperty(key, out _), $"report lacks {key}");
+        Assert.True(root.GetProperty("simMs").TryGetProperty("p99", out _));
+        Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("objects").GetProperty("NoSuchThing").ValueKind);
+    }
+
+    [Theory]
+    [InlineData("--frames", "ten")]
+    [InlineData("--bogus")]
+    [InlineData("--scene", "moon")]
+    public void A_bad_flag_stops_with_a_message_and_the_usage(params string[] args)
+    {
+        var r = AppProcess.Run(args);
+        Assert.NotEqual(0, r.ExitCode);
+        Assert.Contains("--headless", r.Stderr);   // the usage follows the message
+    }
+
+    [Fact]
+    public void A_malformed_script_names_its_line_and_the_run_does_not_start()
+    {
+        var dir = AppProcess.TempDir();
+        var script = Path.Combine(dir, "s.txt");
+        File.WriteAllText(script, "# fine\n0.5 tap Space\n1.0 jump high\n");
+        var report = Path.Combine(dir, "r.json");
+        var r = AppProcess.Run(new[] { "--headless", "--frames", "10", "--script", script, "--report", report, "--config-dir", dir });
+        Assert.NotEqual(0, r.ExitCode);
+        Assert.Contains("line 3", r.Stderr);
+        Assert.False(File.Exists(report));
+    }
+
+    [Fact]
+    public void A_script_quit_ends_the_run_early()
+    {
+        var dir = AppProcess.TempDir();
+        var script = Path.Combine(dir, "s.txt");
+        File.WriteAllText(script, "0.5 key W down\n1.0 key W up\n2 quit\n");
+        var report = Path.Combine(dir, "r.json");
+        var r = AppProcess.Run(new[] { "--headless", "--script", script, "--report", report, "--config-dir", dir });
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(120, doc.RootElement.GetProperty("frames").GetInt64());
+    }
+
+    [Fact]
+    public void A_window_run_under_a_virtual_screen_draws_a_picture()
+    {
+        using var screen = VirtualScreen.Start();
+        var dir = AppProcess.TempDir();
+        var shot = Path.Combine(dir, "shot.png");
+        var r = AppProcess.Run(
+            new[] { "--frames", "30", "--width", "640", "--height", "360", "--screenshot", shot, "--mute", "--config-dir", dir },
+            new Dictionary<string, string> { ["DISPLAY"] = screen.Display, ["LIBGL_ALWAYS_SOFTWARE"] = "1" });
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var image = Png.Read(shot);
+        Assert.True(image.Width >= 320 && image.Height >= 180, $"{image.Width}x{image.Height}");
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (int y = 0; y < image.Height; y += 8)
+            for (int x = 0; x < image.Width; x += 8)
+                colours.Add(image.Pixel(x, y));
+        Assert.True(colours.Count > 8, $"the screenshot has only {colours.Count} colours");
+    }
+}
