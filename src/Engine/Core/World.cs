@@ -85,10 +85,11 @@ public sealed class World
         if (!double.IsFinite(realDelta) || realDelta < 0) realDelta = 0;
         float unscaled = (float)Math.Min(realDelta, t.MaximumDeltaTime);
         float dt = unscaled * t.TimeScale;
+        double dtD = Math.Min(realDelta, t.MaximumDeltaTime) * t.TimeScale;
         t.FrameCount++;
         t.UnscaledDeltaTime = unscaled;
         t.realtimeD += realDelta;
-        t.unscaledTimeD += unscaled;
+        t.unscaledTimeD += Math.Min(realDelta, t.MaximumDeltaTime);
         t.SmoothDeltaTime = t.SmoothDeltaTime + (dt - t.SmoothDeltaTime) * 0.2f;
 
         Input.BeginFrame();
@@ -96,14 +97,14 @@ public sealed class World
         Lifecycle.RunStarts();
 
         // physics steps catch up with scaled time, never more than the cap per frame
-        t.accumulator += dt;
+        t.accumulator += dtD;
         int steps = 0;
-        while (t.accumulator >= t.FixedDeltaTime - 1e-9 && t.FixedDeltaTime > 0f)
+        while (t.accumulator >= t.fixedDeltaD - 1e-9)
         {
             if (steps >= t.MaxStepsPerFrame) { t.accumulator = 0; break; }
             float step = t.FixedDeltaTime;
-            t.accumulator -= step;
-            t.fixedTimeD += step;
+            t.accumulator -= t.fixedDeltaD;
+            t.fixedTimeD += t.fixedDeltaD;
             t.InFixedStep = true;
             t.DeltaTime = step;
             t.timeD = t.fixedTimeD;

@@ -51,4 +51,9 @@ public enum Key
     Mouse0,
     Mouse1,
     Mouse2,
+
+    CapsLock,
+    Pause,
+    Mouse3,
+    Mouse4,
 }

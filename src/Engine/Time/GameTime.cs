@@ -8,6 +8,7 @@ public sealed class GameTime
 {
     internal double timeD, unscaledTimeD, realtimeD, fixedTimeD, accumulator;
     float fixedDeltaTime = 1f / 60f;
+    internal double fixedDeltaD = 1.0 / 60.0;
     float timeScale = 1f;
     float maximumDeltaTime = 1f / 3f;
     int maxStepsPerFrame = 8;
@@ -35,6 +36,9 @@ public sealed class GameTime
             // a step of 0 would stall the loop for ever
             if (!float.IsFinite(value) || value < 0.0001f) { Log.Warning($"Physics step {value} refused; kept {fixedDeltaTime}."); return; }
             fixedDeltaTime = value;
+            // a float cannot hold 1/60 exactly; steps of 1/N stay exact in double so 600 steps are 10 s
+            double d = value, n = Math.Round(1.0 / d);
+            fixedDeltaD = n > 0 && Math.Abs(1.0 / n - d) < 1e-7 ? 1.0 / n : d;
         }
     }
 

@@ -1,0 +1,239 @@
+using System.Text;
+using Engine.Scripting;
+using Engine.Settings;
+
+namespace Engine.Input;
+
+/// <summary>The keys and pad buttons of one named action.</summary>
+public sealed record Binding(string Action, IReadOnlyList<Key> Keys, IReadOnlyList<string> PadButtons);
+
+/// <summary>
+/// Named actions (the operations the on-screen buttons call) mapped onto desktop keys and pad
+/// buttons. Kept in its own file beside the settings, one line per action:
+/// <c>Accelerate = W, Up | RT</c>. A damaged line falls back to that action's default, a damaged
+/// file to all defaults, each with a warning; the damaged file is copied aside before it is replaced.
+/// </summary>
+public sealed class InputBindings
+{
+    public const string FileName = "controls.txt";
+    const long MaxFileBytes = 1024 * 1024;
+
+    readonly Dictionary<string, Binding> bindings = new(StringComparer.OrdinalIgnoreCase);
+    readonly List<string> order = new();
+    readonly Action<string> warn;
+
+    public string? FilePath { get; }
+
+    /// <summary>Whether the last load found problems (and so the file on disk differs from what is used).</summary>
+    public bool LoadedWithProblems { get; private set; }
+
+    InputBindings(string? path, Action<string>? warn)
+    {
+        FilePath = path;
+        this.warn = warn ?? (_ => { });
+        foreach (var b in Defaults) Put(b);
+    }
+
+    public static InputBindings CreateDefault() => new(null, null);
+
+    /// <summary>Loads the file in <paramref name="folder"/> (the settings folder); a missing file means the defaults.</summary>
+    public static InputBindings Open(string? folder, Action<string>? warn = null)
+    {
+        var dir = string.IsNullOrEmpty(folder) ? SettingsPaths.DefaultFolder() : folder;
+        var b = new InputBindings(Path.Combine(dir, FileName), warn);
+        b.Load();
+        return b;
+    }
+
+    /// <summary>Reads bindings from text; lines that do not parse keep their defaults.</summary>
+    public static InputBindings FromText(string text, Action<string>? warn = null)
+    {
+        var b = new InputBindings(null, warn);
+        b.Parse(text, "bindings");
+        return b;
+    }
+
+    public IEnumerable<Binding> All => order.Select(a => bindings[a]);
+
+    public Binding? Get(string action) => bindings.TryGetValue(action ?? "", out var b) ? b : null;
+
+    public bool HasAction(string action) => bindings.ContainsKey(action ?? "");
+
+    /// <summary>Rebinds an action (a player's choice); unknown actions are added. Saves when the table has a file.</summary>
+    public void Set(string action, IEnumerable<Key> keys, IEnumerable<string>? padButtons = null)
+    {
+        if (string.IsNullOrWhiteSpace(action)) { warn("A binding needs an action name."); return; }
+        var pads = (padButtons ?? Get(action)?.PadButtons ?? []).Where(p =>
+        {
+            if (GamepadNames.IsKnown(p)) return true;
+            warn($"Unknown pad button '{p}' for '{action}' ignored.");
+            return false;
+        }).ToArray();
+        Put(new Binding(action.Trim(), keys.Where(k => k != Key.None).Distinct().ToArray(), pads));
+        Save();
+    }
+
+    public void ResetToDefaults()
+    {
+        bindings.Clear(); order.Clear();
+        foreach (var b in Defaults) Put(b);
+        Save();
+    }
+
+    void Put(Binding b)
+    {
+        if (!bindings.ContainsKey(b.Action)) order.Add(b.Action);
+        bindings[b.Action] = b;
+    }
+
+    // ---- file ----
+
+    void Load()
+    {
+        if (FilePath is null || !File.Exists(FilePath)) return;
+        string text;
+        try
+        {
+            var info = new FileInfo(FilePath);
+            if (info.Length > MaxFileBytes) { Damaged($"{FilePath} is far too large for a controls file; using the default controls."); return; }
+            var bytes = File.ReadAllBytes(FilePath);
+            if (Array.IndexOf(bytes, (byte)0) >= 0) { Damaged($"{FilePath} is not a text file; using the default controls."); return; }
+            text = new UTF8Encoding(false, true).GetString(bytes);
+        }
+        catch (DecoderFallbackException) { Damaged($"{FilePath} is not valid text; using the default controls."); return; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            warn($"Could not read {FilePath} ({e.Message}); using the default controls.");
+            return;
+        }
+        Parse(text, FilePath);
+    }
+
+    void Damaged(string message)
+    {
+        LoadedWithProblems = true;
+        warn(message);
+    }
+
+    void Parse(string text, string source)
+    {
+        int lineNo = 0;
+        foreach (var rawLine in text.Split('\n'))
+        {
+            lineNo++;
+            var line = rawLine.Trim().TrimEnd('\r');
+            if (line.Length == 0 || line[0] == '#') continue;
+            int eq = line.IndexOf('=');
+            if (eq <= 0) { Damaged($"{source} line {lineNo}: expected 'Action = keys | pad buttons'; line ignored."); continue; }
+            var action = line[..eq].Trim();
+            var rest = line[(eq + 1)..];
+            var bar = rest.IndexOf('|');
+            var keyPart = bar >= 0 ? rest[..bar] : rest;
+            var padPart = bar >= 0 ? rest[(bar + 1)..] : "";
+            var keys = new List<Key>();
+            var pads = new List<string>();
+            string? problem = null;
+            foreach (var name in SplitList(keyPart))
+            {
+                if (KeyNames.TryParse(name, out var k)) keys.Add(k);
+                else { problem = $"unknown key '{name}'"; break; }
+            }
+            foreach (var name in SplitList(padPart))
+            {
+                if (problem is not null) break;
+                if (GamepadNames.IsKnown(name)) pads.Add(name);
+                else problem = $"unknown pad button '{name}'";
+            }
+            if (problem is not null)
+            {
+                var fallback = bindings.ContainsKey(action) ? "keeps its default" : "is ignored";
+                Damaged($"{source} line {lineNo}: {problem}; '{action}' {fallback}.");
+                continue;
+            }
+            Put(new Binding(action, keys.Distinct().ToArray(), pads.ToArray()));
+        }
+    }
+
+    static IEnumerable<string> SplitList(string s) =>
+        s.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    public string ToText()
+    {
+        var sb = new StringBuilder("# controls: action = keys | pad buttons\n");
+        foreach (var b in All)
+        {
+            sb.Append(b.Action).Append(" = ").Append(string.Join(", ", b.Keys));
+            if (b.PadButtons.Count > 0) sb.Append(" | ").Append(string.Join(", ", b.PadButtons));
+            sb.Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>Writes the table atomically; a damaged file is kept as controls.txt.bad first.</summary>
+    public bool Save()
+    {
+        if (FilePath is null) return true;
+        try
+        {
+            if (LoadedWithProblems && File.Exists(FilePath))
+            {
+                File.Copy(FilePath, FilePath + ".bad", overwrite: true);
+                LoadedWithProblems = false;
+            }
+            AtomicFile.Write(FilePath, Encoding.UTF8.GetBytes(ToText()));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            warn($"Could not save the controls to {FilePath}: {e.Message}");
+            return false;
+        }
+    }
+
+    // ---- defaults ----
+
+    static Binding B(string action, Key[] keys, params string[] pads) => new(action, keys, pads);
+
+    /// <summary>
+    /// The default table. Keys shared by two actions belong to different player modes (on foot,
+    /// car, bike, tank, helicopter), so they never act together.
+    /// </summary>
+    public static readonly IReadOnlyList<Binding> Defaults =
+    [
+        B("Accelerate", [Key.W, Key.Up], "RT"),
+        B("Reverse", [Key.S, Key.Down], "LT"),
+        B("SteerLeft", [Key.A, Key.Left], "DPadLeft"),
+        B("SteerRight", [Key.D, Key.Right], "DPadRight"),
+        B("HandBrake", [Key.Space], "X"),
+        B("Wheelie", [Key.LeftShift], "Y"),
+        B("Jump", [Key.Space], "A"),
+        B("Sprint", [Key.LeftShift], "LS"),
+        B("EnterExit", [Key.E], "Y"),
+        B("Fire", [Key.Mouse0], "RT"),
+        B("Rocket", [Key.Mouse1], "RB"),
+        B("Missile", [Key.Tab], "LB"),
+        B("Flare", [Key.R], "B"),
+        B("LockOn", [Key.Mouse2], "RS"),
+        B("CameraView", [Key.C], "LT"),
+        B("ToggleWeapon", [Key.CapsLock], "X"),
+        B("Climb", [Key.Space], "A"),
+        B("Descend", [Key.LeftControl], "B"),
+        B("StrafeLeft", [Key.Z], "LB"),
+        B("StrafeRight", [Key.X], "RB"),
+        B("PitchDown", [Key.F], "DPadUp"),
+        B("PitchUp", [Key.V], "DPadDown"),
+        B("Boost", [Key.LeftShift], "LS"),
+        B("TurretLeft", [Key.J], "DPadLeft"),
+        B("TurretRight", [Key.L], "DPadRight"),
+        B("MuzzleUp", [Key.I], "DPadUp"),
+        B("MuzzleDown", [Key.K], "DPadDown"),
+        B("Horn", [Key.H], "RS"),
+        B("Map", [Key.M], "Back"),
+        B("Phone", [Key.P]),
+        B("WeaponWheel", [Key.Q]),
+        B("Emote", [Key.G]),
+        B("Skin", [Key.F6]),
+        B("Respawn", [Key.F5]),
+        B("Pause", [Key.Escape], "Start"),
+    ];
+}
