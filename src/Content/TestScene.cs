@@ -61,7 +61,7 @@ public static class TestScene
             sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(1f, 0.95f, 0.85f, 1f); l.Intensity = 0.9f; });
 
             var eye = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-            eye.Transform.Position = new Vector3(-1.5f, 1.7f, -8f);
+            eye.Transform.Position = new Vector3(-1.5f, 1.7f, -22f);
             eye.Transform.LookAt(new Vector3(1f, 6f, 40f));
             eye.AddComponent<Camera>(c => { c.ClearColor = Sky; c.FieldOfView = 60f; c.NearClip = 0.3f; c.FarClip = 1000f; });
         });

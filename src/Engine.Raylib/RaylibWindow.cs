@@ -123,7 +123,9 @@ public sealed class RaylibWindow : IDisposable
 
         world.App.SetFocus(RL.IsWindowFocused());
         world.App.SetPaused(RL.IsWindowMinimized());
-        world.GetSystem<RenderRegistry>().SetScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        // a minimised window reports no size; screen maths keeps the last real one meanwhile
+        if (!RL.IsWindowMinimized() && RL.GetScreenWidth() > 0 && RL.GetScreenHeight() > 0)
+            world.GetSystem<RenderRegistry>().SetScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
     }
 
     /// <summary>Draws one frame of the world and shows it.</summary>

@@ -31,11 +31,14 @@ public static class GameRun
         world.Logger.Echo = Console.Error;
         world.Logger.EchoLevel = LogLevel.Warning;
         WallClock.Current = new SystemWallClock();
-        Rand.InitState(options.Seed ?? Environment.TickCount);
+        // the App may read the machine's clock; the seed it picks is logged and reported so a run can be replayed
+        int seed = options.Seed ?? Environment.TickCount;
+        Rand.InitState(seed);
+        world.Logger.Write(LogLevel.Info, $"seed {seed}");
         Prefs.Store = OpenSettings(options.ConfigDir, world);
         GameScenes.Register(world);
 
-        var session = new RunSession(world, options, new InputScriptRunner(script));
+        var session = new RunSession(world, options, new InputScriptRunner(script)) { Seed = seed };
         int code = options.Headless ? HeadlessLoop.Run(session) : WindowLoop.Run(session);
         session.WriteReport();
         return code;

@@ -16,6 +16,7 @@ sealed class RunSession
     public FrameTimeStats? DrawMs;
     public ScriptTarget Target = null!;
     public bool QuitRequested;
+    public int Seed;
 
     public RunSession(World world, AppOptions options, InputScriptRunner script)
     {
@@ -35,7 +36,7 @@ sealed class RunSession
     public bool ShouldStop => QuitRequested || Target.QuitRequested || World.App.IsQuitting || FramesDone;
 
     /// <summary>Script times are unscaled game seconds since the run began, so a paused game still takes its clicks.</summary>
-    public void FeedScript() => script.Advance(World.Time.UnscaledSeconds, Target);
+    public void FeedScript() => script.Advance(World.Time.UnscaledSecondsAsDouble, Target);
 
     /// <summary>Runs one frame; returns the milliseconds spent outside drawing.</summary>
     public void Frame(double realDelta, Action? draw)
@@ -68,6 +69,7 @@ sealed class RunSession
             Warnings = World.Logger.WarningCount,
             Exceptions = World.ExceptionCount,
         };
+        report.Extra["seed"] = Seed;
         foreach (var source in World.Systems.OfType<IReportSource>()) source.FillReport(report);
         if (Options.Watch.Count > 0)
         {

@@ -37,12 +37,12 @@ public static class DefaultAxes
         yield return new AxisDefinition
         {
             Name = Horizontal, Positive = [Key.D, Key.Right], Negative = [Key.A, Key.Left],
-            AlsoPadAxis = GamepadAxis.LeftX, Dead = 0.19f,
+            AlsoPadAxis = GamepadAxis.LeftX,
         };
         yield return new AxisDefinition
         {
             Name = Vertical, Positive = [Key.W, Key.Up], Negative = [Key.S, Key.Down],
-            AlsoPadAxis = GamepadAxis.LeftY, Dead = 0.19f,
+            AlsoPadAxis = GamepadAxis.LeftY,
         };
         // one screen pixel of motion reads as 0.1, a wheel notch as 0.1
         yield return new AxisDefinition { Name = MouseX, Source = AxisSource.MouseX, Sensitivity = 0.1f, Snap = false };

@@ -1,45 +1,61 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Engine;
 
+/// <summary>The whole state of a GameRandom: save it and set it back to replay from that point.</summary>
+public readonly record struct RandomState(uint S0, uint S1, uint S2, uint S3)
+{
+    /// <summary>32 hex digits, for replay files and logs.</summary>
+    public override string ToString() => $"{S0:x8}{S1:x8}{S2:x8}{S3:x8}";
+
+    /// <summary>Reads what ToString wrote; false on anything else.</summary>
+    public static bool TryParse(string? text, out RandomState state)
+    {
+        state = default;
+        var s = text.AsSpan().Trim();
+        if (s.Length != 32) return false;
+        foreach (char ch in s) if (!char.IsAsciiHexDigit(ch)) return false;
+        Span<uint> w = stackalloc uint[4];
+        for (int i = 0; i < 4; i++) w[i] = uint.Parse(s.Slice(i * 8, 8), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture);
+        state = new RandomState(w[0], w[1], w[2], w[3]);
+        return true;
+    }
+}
+
 /// <summary>
-/// A seeded random source (xoshiro128**) with the usual game semantics: integer ranges exclude the
-/// maximum, float ranges include both ends. The same seed gives the same run on every machine.
+/// A seeded random source with the usual game semantics: integer ranges exclude the maximum, float
+/// ranges include both ends. The generator (xoshiro128**) is our own rather than System.Random, so
+/// a seed gives the same run on every machine and .NET version. Not thread-safe: one per thread.
 /// </summary>
 public sealed class GameRandom
 {
     uint s0, s1, s2, s3;
 
-    public GameRandom(int seed) { InitState(seed); }
+    public GameRandom(int seed) => InitState(seed);
+
+    public GameRandom(RandomState state) => State = state;
 
     public void InitState(int seed)
     {
-        // splitmix32 spreads the seed over the whole state; the state is never all zero
-        uint z = (uint)seed;
-        s0 = Mix(ref z); s1 = Mix(ref z); s2 = Mix(ref z); s3 = Mix(ref z);
+        // SplitMix64 spreads any seed, 0 included, over the whole 128-bit state
+        ulong x = (uint)seed;
+        s0 = SplitMix(ref x); s1 = SplitMix(ref x); s2 = SplitMix(ref x); s3 = SplitMix(ref x);
         if ((s0 | s1 | s2 | s3) == 0) s0 = 1;
     }
 
-    static uint Mix(ref uint z)
+    public RandomState State
     {
-        z += 0x9E3779B9u;
-        uint x = z;
-        x = (x ^ (x >> 16)) * 0x85EBCA6Bu;
-        x = (x ^ (x >> 13)) * 0xC2B2AE35u;
-        return x ^ (x >> 16);
-    }
-
-    /// <summary>The whole generator state, to reproduce a run from a point on.</summary>
-    public (uint, uint, uint, uint) State
-    {
-        get => (s0, s1, s2, s3);
+        get => new(s0, s1, s2, s3);
         set
         {
-            (s0, s1, s2, s3) = value;
+            (s0, s1, s2, s3) = (value.S0, value.S1, value.S2, value.S3);
+            // all zero is the one state xoshiro never leaves
             if ((s0 | s1 | s2 | s3) == 0) s0 = 1;
         }
     }
 
+    /// <summary>The next raw 32 bits.</summary>
     public uint NextUInt()
     {
         uint result = BitOperations.RotateLeft(s1 * 5, 7) * 9;
@@ -50,26 +66,31 @@ public sealed class GameRandom
         return result;
     }
 
+    /// <summary>A seed for a child generator, so a subsystem can have a stream of its own.</summary>
     public int NextSeed() => (int)NextUInt();
 
-    /// <summary>In [min, max); returns min when max is not above it.</summary>
+    /// <summary>In [0, 1], both ends included.</summary>
+    public float Value => (NextUInt() >> 8) * (1f / 16777215f);
+
+    /// <summary>In [0, 1), never 1: for chances and indices.</summary>
+    public float ValueExclusive => (NextUInt() >> 8) * (1f / 16777216f);
+
+    /// <summary>In [min, max); min when max is not above it.</summary>
     public int Range(int minInclusive, int maxExclusive)
     {
         if (maxExclusive <= minInclusive) return minInclusive;
-        ulong span = (ulong)((long)maxExclusive - minInclusive);
-        return (int)(minInclusive + (long)(((ulong)NextUInt() * span) >> 32));
+        return (int)(minInclusive + (long)Below((uint)((long)maxExclusive - minInclusive)));
     }
 
-    /// <summary>In [min, max], both ends included.</summary>
+    /// <summary>In [min, max], both ends included (also when min &gt; max).</summary>
     public float Range(float min, float max) => min + (max - min) * Value;
 
-    /// <summary>In [0, 1], both ends included.</summary>
-    public float Value => (NextUInt() >> 8) / (float)((1 << 24) - 1);
+    public bool Bool => (NextUInt() & 0x8000_0000u) != 0;
 
-    public bool Bool => (NextUInt() & 1) != 0;
+    /// <summary>True with the given probability: never at 0 or below, always at 1 or above.</summary>
+    public bool Chance(float probability) => ValueExclusive < probability;
 
-    public bool Chance(float probability) => Value < probability;
-
+    /// <summary>Uniform in the unit ball (length &lt;= 1).</summary>
     public Vector3 InsideUnitSphere
     {
         get
@@ -82,6 +103,7 @@ public sealed class GameRandom
         }
     }
 
+    /// <summary>Uniform in the unit disc (length &lt;= 1).</summary>
     public Vector2 InsideUnitCircle
     {
         get
@@ -94,48 +116,110 @@ public sealed class GameRandom
         }
     }
 
+    /// <summary>Uniform on the unit circle.</summary>
+    public Vector2 OnUnitCircle
+    {
+        get
+        {
+            float phi = ValueExclusive * 2f * MathF.PI;
+            return new Vector2(MathF.Cos(phi), MathF.Sin(phi));
+        }
+    }
+
+    /// <summary>Uniform on the unit sphere's surface.</summary>
     public Vector3 OnUnitSphere
     {
         get
         {
-            while (true)
-            {
-                var p = InsideUnitSphere;
-                float l = p.Length();
-                if (l > 1e-4f) return p / l;
-            }
+            // a uniform height and a uniform angle round it give a uniform point on the sphere
+            float z = Range(-1f, 1f);
+            float phi = ValueExclusive * 2f * MathF.PI;
+            float r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
+            return new Vector3(r * MathF.Cos(phi), r * MathF.Sin(phi), z);
         }
     }
 
+    /// <summary>Drawn uniformly from all rotations.</summary>
     public Quaternion RotationUniform
     {
         get
         {
-            while (true)
-            {
-                var q = new Quaternion(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
-                float l = q.LengthSquared();
-                if (l > 1e-4f && l <= 1f) return Quaternion.Normalize(q);
-            }
+            // Shoemake: three uniforms map to a uniform point on the unit 4-sphere
+            float u = Value, a = ValueExclusive * 2f * MathF.PI, b = ValueExclusive * 2f * MathF.PI;
+            float p = MathF.Sqrt(1f - u), q = MathF.Sqrt(u);
+            return Quat.Normalize(new Quaternion(p * MathF.Sin(a), p * MathF.Cos(a), q * MathF.Sin(b), q * MathF.Cos(b)));
         }
     }
 
     /// <summary>Picks one element; an empty list is the caller's error.</summary>
-    public T Pick<T>(IReadOnlyList<T> items) => items[Range(0, items.Count)];
+    public T Pick<T>(IReadOnlyList<T> items)
+    {
+        if (items.Count == 0) throw new ArgumentException("cannot pick from an empty list", nameof(items));
+        return items[Range(0, items.Count)];
+    }
+
+    /// <summary>Fisher-Yates, in place.</summary>
+    public void Shuffle<T>(IList<T> items)
+    {
+        for (int i = items.Count - 1; i > 0; i--)
+        {
+            int j = Range(0, i + 1);
+            (items[i], items[j]) = (items[j], items[i]);
+        }
+    }
+
+    // Uniform in [0, n) without modulo bias (multiply, and redraw the rare biased low part).
+    uint Below(uint n)
+    {
+        ulong m = (ulong)NextUInt() * n;
+        if ((uint)m < n)
+        {
+            uint threshold = (0u - n) % n;
+            while ((uint)m < threshold) m = (ulong)NextUInt() * n;
+        }
+        return (uint)(m >> 32);
+    }
+
+    static uint SplitMix(ref ulong x)
+    {
+        ulong z = x += 0x9E3779B97F4A7C15ul;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9ul;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBul;
+        return (uint)((z ^ (z >> 31)) >> 32);
+    }
 }
 
-/// <summary>The run's shared random source; the App seeds it from --seed.</summary>
+/// <summary>
+/// The run's shared random source; the App seeds it from --seed so a run can be replayed. A system
+/// that wants its own stream takes <c>new GameRandom(Rand.NextSeed())</c>. Main thread only.
+/// </summary>
 public static class Rand
 {
-    public static GameRandom Source { get; set; } = new(0);
+    static GameRandom source = new(0);
 
-    public static void InitState(int seed) => Source.InitState(seed);
+    /// <summary>The shared generator; setting null puts back a fresh seed-0 one.</summary>
+    public static GameRandom Source
+    {
+        get => source;
+        set => source = value ?? new GameRandom(0);
+    }
 
-    public static int Range(int minInclusive, int maxExclusive) => Source.Range(minInclusive, maxExclusive);
-    public static float Range(float min, float max) => Source.Range(min, max);
-    public static float Value => Source.Value;
-    public static Vector3 InsideUnitSphere => Source.InsideUnitSphere;
-    public static Vector2 InsideUnitCircle => Source.InsideUnitCircle;
-    public static Vector3 OnUnitSphere => Source.OnUnitSphere;
-    public static Quaternion RotationUniform => Source.RotationUniform;
+    public static void InitState(int seed) => source.InitState(seed);
+
+    public static RandomState State
+    {
+        get => source.State;
+        set => source.State = value;
+    }
+
+    public static int Range(int minInclusive, int maxExclusive) => source.Range(minInclusive, maxExclusive);
+    public static float Range(float min, float max) => source.Range(min, max);
+    public static float Value => source.Value;
+    public static bool Bool => source.Bool;
+    public static bool Chance(float probability) => source.Chance(probability);
+    public static int NextSeed() => source.NextSeed();
+    public static Vector3 InsideUnitSphere => source.InsideUnitSphere;
+    public static Vector2 InsideUnitCircle => source.InsideUnitCircle;
+    public static Vector3 OnUnitSphere => source.OnUnitSphere;
+    public static Quaternion RotationUniform => source.RotationUniform;
 }

@@ -53,8 +53,10 @@ public static class Mathf
         return r >= length || r < 0f ? 0f : r;
     }
 
+    /// <summary>t bounced back and forth between 0 and length; 0 for length &lt;= 0.</summary>
     public static float PingPong(float t, float length)
     {
+        if (!(length > 0f)) return 0f;
         t = Repeat(t, length * 2f);
         return length - Abs(t - length);
     }
@@ -141,8 +143,24 @@ public static class Mathf
 
     public static bool IsPowerOfTwo(int value) => value > 0 && (value & (value - 1)) == 0;
 
-    /// <summary>Smallest power of two &gt;= value (1 for value &lt;= 1).</summary>
-    public static int NextPowerOfTwo(int value) => value <= 1 ? 1 : (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)value);
+    const int LargestPowerOfTwo = 1 << 30;
+
+    /// <summary>Smallest power of two &gt;= value (1 for value &lt;= 1; 2^30 at most, the largest an int holds).</summary>
+    public static int NextPowerOfTwo(int value)
+    {
+        if (value <= 1) return 1;
+        if (value >= LargestPowerOfTwo) return LargestPowerOfTwo;
+        return (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)value);
+    }
+
+    /// <summary>The nearest power of two (the larger one on a tie, e.g. 3 -> 4); 1 for value &lt;= 1.</summary>
+    public static int ClosestPowerOfTwo(int value)
+    {
+        int next = NextPowerOfTwo(value);
+        int prev = next >> 1;
+        if (prev == 0 || value >= next) return next;
+        return value - prev < next - value ? prev : next;
+    }
 
     /// <summary>a / b, or fallback when b is zero or the quotient is not finite.</summary>
     public static float SafeDivide(float a, float b, float fallback = 0f)

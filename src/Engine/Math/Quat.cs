@@ -15,7 +15,7 @@ public static class Quat
         var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Mathf.Deg2Rad);
         var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Mathf.Deg2Rad);
         var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Mathf.Deg2Rad);
-        return Quaternion.Normalize(qy * qx * qz);
+        return Normalize(qy * qx * qz); // NaN angles give the identity
     }
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
@@ -24,23 +24,21 @@ public static class Quat
     public static Vector3 EulerAngles(Quaternion q)
     {
         q = Normalize(q);
-        var f = Vector3.Transform(Vector3.UnitZ, q);
-        var r = Vector3.Transform(Vector3.UnitX, q);
-        var u = Vector3.Transform(Vector3.UnitY, q);
-        float sx = Math.Clamp(-f.Y, -1f, 1f);
-        float x = MathF.Asin(sx);
-        float y, z;
-        if (MathF.Abs(sx) < 0.99999f)
-        {
-            y = MathF.Atan2(f.X, f.Z);
-            z = MathF.Atan2(r.Y, u.Y);
-        }
-        else
-        {
-            // looking straight up or down: roll folds into yaw
-            z = 0f;
-            y = MathF.Atan2(-r.Z, r.X);
-        }
+        // Multiplying out qY(y) * qX(x) * qZ(z) with half angles a = y/2, b = x/2, c = z/2 gives
+        //   (Y + Z, W - X) = (cos b - sin b) * (sin(a + c), cos(a + c))
+        //   (Y - Z, W + X) = (cos b + sin b) * (sin(a - c), cos(a - c))
+        // Reading the angles from these pairs stays precise right up to straight up or down, where
+        // reading them off the rotated axes loses digits.
+        float sumS = q.Y + q.Z, sumC = q.W - q.X;
+        float difS = q.Y - q.Z, difC = q.W + q.X;
+        float m = MathF.Sqrt(sumS * sumS + sumC * sumC);   // cos b - sin b, 0 looking straight down
+        float p = MathF.Sqrt(difS * difS + difC * difC);   // cos b + sin b, 0 looking straight up
+        float x = MathF.PI * 0.5f - 2f * MathF.Atan2(m, p);
+        float sum = MathF.Atan2(sumS, sumC), dif = MathF.Atan2(difS, difC);
+        // At a pole only one of the two is defined: put all the turn into yaw and none into roll.
+        if (m < 1e-6f) sum = dif;
+        else if (p < 1e-6f) dif = sum;
+        float y = sum + dif, z = sum - dif;
         return new Vector3(Wrap(x * Mathf.Rad2Deg), Wrap(y * Mathf.Rad2Deg), Wrap(z * Mathf.Rad2Deg));
     }
 
@@ -48,12 +46,12 @@ public static class Quat
     {
         float w = degrees % 360f;
         if (w < 0f) w += 360f;
-        return w >= 360f ? 0f : w;
+        return w >= 360f ? 0f : w + 0f; // + 0f turns -0 into 0
     }
 
     public static Quaternion AngleAxis(float degrees, Vector3 axis)
     {
-        if (axis.LengthSquared() < 1e-12f) return Quaternion.Identity;
+        if (!(axis.LengthSquared() >= 1e-12f) || !Vec3.IsFinite(axis) || !float.IsFinite(degrees)) return Quaternion.Identity;
         return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Mathf.Deg2Rad);
     }
 
@@ -68,16 +66,18 @@ public static class Quat
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
-    /// <summary>Forward along the given direction, up as close to the given up as possible.</summary>
+    /// <summary>Forward along the given direction, up as close to the given up as possible. A zero
+    /// forward gives the identity; an up parallel to forward (or zero) is replaced by a sensible one.</summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
         if (forward.LengthSquared() < 1e-12f || !Vec3.IsFinite(forward)) return Quaternion.Identity;
         var z = Vector3.Normalize(forward);
         var x = Vector3.Cross(up, z);
-        if (x.LengthSquared() < 1e-10f)
+        if (!(x.LengthSquared() > 1e-10f * up.LengthSquared()))
         {
-            // up parallel to forward: any perpendicular up will do
-            var alt = MathF.Abs(z.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitZ;
+            // up parallel to forward (or unusable): take world up, or when looking straight up/down
+            // the up a camera pitched there would have, so right stays +X
+            var alt = MathF.Abs(z.Y) < 0.9f ? Vector3.UnitY : new Vector3(0f, 0f, z.Y > 0f ? -1f : 1f);
             x = Vector3.Cross(alt, z);
         }
         x = Vector3.Normalize(x);
@@ -93,21 +93,28 @@ public static class Quat
     public static Quaternion FromToRotation(Vector3 from, Vector3 to)
     {
         if (from.LengthSquared() < 1e-12f || to.LengthSquared() < 1e-12f) return Quaternion.Identity;
+        if (!Vec3.IsFinite(from) || !Vec3.IsFinite(to)) return Quaternion.Identity;
         var a = Vector3.Normalize(from);
         var b = Vector3.Normalize(to);
-        float d = Math.Clamp(Vector3.Dot(a, b), -1f, 1f);
-        if (d > 0.999999f) return Quaternion.Identity;
-        if (d < -0.999999f)
-        {
-            var axis = Vector3.Cross(Vector3.UnitX, a);
-            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(Vector3.UnitY, a);
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
-        }
         var c = Vector3.Cross(a, b);
-        return Normalize(new Quaternion(c.X, c.Y, c.Z, 1f + d));
+        float s = c.Length();
+        float d = Vector3.Dot(a, b);
+        if (s < 1e-7f)
+        {
+            if (d > 0f) return Quaternion.Identity;
+            // opposite: half a turn about any axis perpendicular to from
+            return Quaternion.CreateFromAxisAngle(Vec3.AnyPerpendicular(a), MathF.PI);
+        }
+        // atan2 keeps small and near-opposite angles exact, where a dot-product threshold would snap them
+        return Normalize(Quaternion.CreateFromAxisAngle(c / s, MathF.Atan2(s, d)));
     }
 
-    public static Quaternion Inverse(Quaternion q) => Quaternion.Inverse(q);
+    /// <summary>The opposite rotation; the identity for a zero or broken quaternion instead of NaN.</summary>
+    public static Quaternion Inverse(Quaternion q)
+    {
+        float l = q.LengthSquared();
+        return l > 1e-12f && float.IsFinite(l) ? Quaternion.Inverse(q) : Quaternion.Identity;
+    }
 
     /// <summary>Unit length; a zero or broken quaternion becomes the identity instead of NaN.</summary>
     public static Quaternion Normalize(Quaternion q)
@@ -122,19 +129,23 @@ public static class Quat
     /// <summary>The angle in degrees between two rotations.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        float d = MathF.Min(MathF.Abs(Quaternion.Dot(Normalize(a), Normalize(b))), 1f);
-        return d > 0.999999f ? 0f : 2f * MathF.Acos(d) * Mathf.Rad2Deg;
+        // from the difference rotation with atan2: acos(dot) is blind below about 0.1 degree
+        var r = Quaternion.Conjugate(Normalize(a)) * Normalize(b);
+        float s = MathF.Sqrt(r.X * r.X + r.Y * r.Y + r.Z * r.Z);
+        return 2f * MathF.Atan2(s, MathF.Abs(r.W)) * Mathf.Rad2Deg;
     }
 
-    public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, Mathf.Clamp01(t));
+    /// <summary>Along the shorter arc; t is clamped to 0..1.</summary>
+    public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => SlerpUnclamped(a, b, Mathf.Clamp01(t));
     public static Quaternion SlerpUnclamped(Quaternion a, Quaternion b, float t) => Normalize(Quaternion.Slerp(a, b, t));
     public static Quaternion Lerp(Quaternion a, Quaternion b, float t) => Normalize(Quaternion.Lerp(a, b, Mathf.Clamp01(t)));
     public static Quaternion LerpUnclamped(Quaternion a, Quaternion b, float t) => Normalize(Quaternion.Lerp(a, b, t));
 
+    /// <summary>Turns from towards to by at most maxDegrees, landing exactly on to.</summary>
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
     {
         float angle = Angle(from, to);
-        if (angle < 1e-4f) return to;
+        if (angle < 1e-4f || float.IsNaN(maxDegrees)) return angle < 1e-4f ? to : from;
         return SlerpUnclamped(from, to, MathF.Min(1f, maxDegrees / angle));
     }
 

@@ -23,12 +23,21 @@ public struct Rect : IEquatable<Rect>
     public readonly Vector2 min => new(xMin, yMin);
     public readonly Vector2 max => new(xMax, yMax);
 
+    /// <summary>Min edges inside, max edges outside; also works for a negative width or height.</summary>
     public readonly bool Contains(Vector2 p) => p.X >= xMin && p.X < xMax && p.Y >= yMin && p.Y < yMax;
 
     public readonly bool Overlaps(Rect o) => o.xMax > xMin && o.xMin < xMax && o.yMax > yMin && o.yMin < yMax;
 
-    public static Vector2 NormalizedToPoint(Rect r, Vector2 n) => new(r.x + r.width * n.X, r.y + r.height * n.Y);
+    public static Rect zero => default;
 
+    /// <summary>Tests the x and y of a 3D point, e.g. a screen position with depth.</summary>
+    public readonly bool Contains(Vector3 p) => Contains(new Vector2(p.X, p.Y));
+
+    /// <summary>The point at normalised coordinates (0..1, clamped) inside the rect.</summary>
+    public static Vector2 NormalizedToPoint(Rect r, Vector2 n)
+        => new(r.x + r.width * Mathf.Clamp01(n.X), r.y + r.height * Mathf.Clamp01(n.Y));
+
+    /// <summary>Where the point lies in the rect, each axis 0..1 (clamped; 0 on a zero-size axis).</summary>
     public static Vector2 PointToNormalized(Rect r, Vector2 p)
         => new(r.width != 0f ? Mathf.Clamp01((p.X - r.x) / r.width) : 0f, r.height != 0f ? Mathf.Clamp01((p.Y - r.y) / r.height) : 0f);
 

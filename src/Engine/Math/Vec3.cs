@@ -130,6 +130,11 @@ public static class Vec3
         return sqr > maxLength * maxLength ? v * (maxLength / MathF.Sqrt(sqr)) : v;
     }
 
+    /// <summary>point turned about the line through pivot along axis; positive degrees turn clockwise
+    /// looking down the axis (about +Y, +Z goes to +X).</summary>
+    public static Vector3 RotateAround(Vector3 point, Vector3 pivot, Vector3 axis, float degrees)
+        => pivot + Vector3.Transform(point - pivot, Quat.AngleAxis(degrees, axis));
+
     public static Vector3 Scale(Vector3 a, Vector3 b) => a * b;
     public static Vector3 Min(Vector3 a, Vector3 b) => Vector3.Min(a, b);
     public static Vector3 Max(Vector3 a, Vector3 b) => Vector3.Max(a, b);

@@ -36,7 +36,7 @@ public sealed class Camera : Behaviour
 
     public static Camera? MainOf(World world) => world.FindSystem<RenderRegistry>()?.MainCamera;
 
-    /// <summary>Every enabled camera on an active object of the current world.</summary>
+    /// <summary>Every enabled camera on an active object of the current world; a live list, so copy it before switching cameras in a loop over it.</summary>
     public static IReadOnlyList<Camera> AllCameras => World.Current.FindSystem<RenderRegistry>()?.Cameras ?? [];
 
     protected internal override void OnEnable() => World.GetSystem<RenderRegistry>().Add(this);

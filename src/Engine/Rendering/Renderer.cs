@@ -7,8 +7,14 @@ namespace Engine.Rendering;
 public abstract class Renderer : Behaviour
 {
     internal int registrySlot = -1;
+    [SerializeField] Material?[] materials = [];
 
-    public Material?[] Materials { get; set; } = [];
+    /// <summary>The material slots; an empty array (never null) when there are none.</summary>
+    public Material?[] Materials
+    {
+        get => materials;
+        set => materials = value ?? [];
+    }
 
     /// <summary>Slot 0; setting it on a renderer with no slots adds one.</summary>
     public Material? Material

@@ -23,6 +23,7 @@ public sealed class GameTime
     public float Seconds => (float)timeD;
     public double SecondsAsDouble => timeD;
     public float UnscaledSeconds => (float)unscaledTimeD;
+    public double UnscaledSecondsAsDouble => unscaledTimeD;
     public float RealtimeSinceStartup => (float)realtimeD;
     public double RealtimeAsDouble => realtimeD;
     public float FixedSeconds => (float)fixedTimeD;

@@ -133,8 +133,8 @@ public class Tween
             loopsDone++;
             if (loops < 0 || loopsDone < loops)
             {
+                // the next loop runs from the same start value
                 elapsed = duration > 0f ? elapsed - duration : 0f;
-                Start();
                 return IsActive;
             }
             Finish();
@@ -224,7 +224,7 @@ public sealed class TweenSystem : WorldSystem
 }
 
 /// <summary>Starting points for tweens: a value by getter and setter, and the transform shortcuts.</summary>
-public static class Tweens
+public static class Tweening
 {
     static TweenSystem System => World.Current.GetSystem<TweenSystem>();
 

@@ -1,0 +1,301 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Engine;
+
+// Contact and trigger bookkeeping: which collider pairs touch this step, compared with the last one.
+public sealed partial class PhysicsWorld
+{
+    internal sealed class ContactPair
+    {
+        public Collider A = null!, B = null!;
+        public Rigidbody? RbA, RbB;
+        public bool Trigger, IsNew, Awake;
+        public int Seen;
+        public ContactPoint[] Points = new ContactPoint[4];   // seen from A: normals point from B towards A
+        public int Count;
+        public Vector3 Impulse;                               // onto A
+        public Vector3 RelativeVelocity;                      // B relative to A
+    }
+
+    enum PairEvent : byte { Enter, Stay, Exit }
+
+    readonly Dictionary<long, ContactPair> pairs = new();
+    readonly Stack<ContactPair> pairPool = new();
+    readonly List<(ContactPair pair, PairEvent kind)> events = new();
+    readonly List<ContactPair> finished = new();
+    readonly List<IDynamicTreeProxy> candidates = new();
+    readonly List<Component> receivers = new();
+
+    /// <summary>How close two contact points must be to count as touching (speculative contacts are ignored).</summary>
+    const float TouchSlop = 0.01f;
+
+    ContactPair Touch(Collider a, Collider b, bool trigger, bool awake)
+    {
+        long key = PairKey(a, b);
+        if (!pairs.TryGetValue(key, out var p))
+        {
+            p = pairPool.Count > 0 ? pairPool.Pop() : new ContactPair();
+            // A is the collider with the lower id, so both ways of finding the pair agree
+            if (a.instanceId > b.instanceId) (a, b) = (b, a);
+            p.A = a; p.B = b; p.Trigger = trigger; p.IsNew = true; p.Seen = -1;
+            pairs.Add(key, p);
+        }
+        if (p.Seen != stepIndex)
+        {
+            p.Seen = stepIndex;
+            p.Count = 0; p.Impulse = Vector3.Zero; p.RelativeVelocity = Vector3.Zero;
+            p.Awake = awake;
+            p.RbA = p.A.attached; p.RbB = p.B.attached;
+        }
+        else p.Awake |= awake;
+        return p;
+    }
+
+    void FindTriggerOverlaps()
+    {
+        var tree = jw.DynamicTree;
+        for (int ti = 0; ti < triggers.Count; ti++)
+        {
+            var t = triggers[ti];
+            if (t.ownBody is null || t.shapes.Count == 0 || !t.IsActiveAndEnabled) continue;
+            var box = t.shapes[0].WorldBoundingBox;
+            for (int i = 1; i < t.shapes.Count; i++) { var b = t.shapes[i].WorldBoundingBox; JBoundingBox.CreateMerged(ref box, ref b, out box); }
+            candidates.Clear();
+            tree.Query(candidates, ref box);
+            foreach (var proxy in candidates)
+            {
+                if (proxy is not IColliderShape cs) continue;
+                var other = cs.Owner;
+                if (ReferenceEquals(other, t) || !other.IsActiveAndEnabled) continue;
+                // a trigger needs a body on one side to report anything
+                if (t.attached is null && other.attached is null) continue;
+                if (t.attached is not null && ReferenceEquals(t.attached, other.attached)) continue;
+                if (!MayInteract(t, other)) continue;
+                long key = PairKey(t, other);
+                if (pairs.TryGetValue(key, out var known) && known.Seen == stepIndex) continue;
+                if (!ShapesOverlap(t, (RigidBodyShape)proxy)) continue;
+                Touch(t, other, true, true);
+            }
+        }
+        candidates.Clear();
+    }
+
+    static bool ShapesOverlap(Collider a, RigidBodyShape sb)
+    {
+        var bodyB = sb.RigidBody;
+        if (bodyB is null) return false;
+        var ob = bodyB.Orientation; var pb = bodyB.Position;
+        foreach (var sa in a.shapes)
+        {
+            var bodyA = sa.RigidBody;
+            if (bodyA is null) continue;
+            var oa = bodyA.Orientation; var pa = bodyA.Position;
+            var shapeA = sa; var shapeB = sb;
+            var ba = sa.WorldBoundingBox; var bb = sb.WorldBoundingBox;
+            if (!JBoundingBox.Disjoint(in ba, in bb) && NarrowPhase.Overlap(in shapeA, in shapeB, in oa, in ob, in pa, in pb)) return true;
+        }
+        return false;
+    }
+
+    void ScanContacts()
+    {
+        var data = jw.RawData;
+        ScanSpan(data.ActiveContacts, true);
+        ScanSpan(data.InactiveContacts, false);
+    }
+
+    void ScanSpan(Span<ContactData> span, bool awake)
+    {
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref var cd = ref span[i];
+            uint valid = cd.UsageMask & ContactData.MaskContactAll;
+            if (valid == 0) continue;
+            if (!shapeById.TryGetValue(cd.Key.Key1, out var s1) || !shapeById.TryGetValue(cd.Key.Key2, out var s2)) continue;
+            var c1 = s1.Owner; var c2 = s2.Owner;
+            if (!c1.IsActiveAndEnabled || !c2.IsActiveAndEnabled) continue;
+
+            ref var b1 = ref cd.Body1.Data;
+            ref var b2 = ref cd.Body2.Data;
+            // is the first body of the contact the body of shape 1?
+            bool straight = ((RigidBodyShape)s1).RigidBody is { } r1 && cd.Body1.Equals(r1.Handle);
+
+            float minSep = float.MaxValue;
+            if ((valid & ContactData.MaskContact0) != 0) minSep = MathF.Min(minSep, Separation(ref cd.Contact0, ref b1, ref b2));
+            if ((valid & ContactData.MaskContact1) != 0) minSep = MathF.Min(minSep, Separation(ref cd.Contact1, ref b1, ref b2));
+            if ((valid & ContactData.MaskContact2) != 0) minSep = MathF.Min(minSep, Separation(ref cd.Contact2, ref b1, ref b2));
+            if ((valid & ContactData.MaskContact3) != 0) minSep = MathF.Min(minSep, Separation(ref cd.Contact3, ref b1, ref b2));
+            if (minSep > TouchSlop) continue;
+
+            var pair = Touch(c1, c2, false, awake);
+            if (!WantsDetails(pair)) continue;
+            // contacts are stored from A's side; flip when A is the contact's second body
+            bool aIsFirst = ReferenceEquals(pair.A, c1) == straight;
+            if ((valid & ContactData.MaskContact0) != 0) AddPoint(pair, ref cd.Contact0, ref b1, ref b2, aIsFirst);
+            if ((valid & ContactData.MaskContact1) != 0) AddPoint(pair, ref cd.Contact1, ref b1, ref b2, aIsFirst);
+            if ((valid & ContactData.MaskContact2) != 0) AddPoint(pair, ref cd.Contact2, ref b1, ref b2, aIsFirst);
+            if ((valid & ContactData.MaskContact3) != 0) AddPoint(pair, ref cd.Contact3, ref b1, ref b2, aIsFirst);
+        }
+    }
+
+    // Jitter2's contact normal points from the second body towards the first; positive separation is a gap
+    static float Separation(ref ContactData.Contact c, ref RigidBodyData b1, ref RigidBodyData b2)
+    {
+        var p1 = JX.N(b1.Position) + JX.N(c.RelativePosition1);
+        var p2 = JX.N(b2.Position) + JX.N(c.RelativePosition2);
+        return Vector3.Dot(p1 - p2, JX.N(c.Normal));
+    }
+
+    void AddPoint(ContactPair pair, ref ContactData.Contact c, ref RigidBodyData b1, ref RigidBodyData b2, bool aIsFirst)
+    {
+        var p1 = JX.N(b1.Position) + JX.N(c.RelativePosition1);
+        var p2 = JX.N(b2.Position) + JX.N(c.RelativePosition2);
+        var n = JX.N(c.Normal);                 // towards body 1
+        float sep = Vector3.Dot(p1 - p2, n);
+        var point = (p1 + p2) * 0.5f;
+        var normalA = aIsFirst ? n : -n;
+        var impulse = normalA * c.Impulse;
+        // velocities of both bodies at the point
+        var v1 = JX.N(b1.Velocity) + Vector3.Cross(JX.N(b1.AngularVelocity), JX.N(c.RelativePosition1));
+        var v2 = JX.N(b2.Velocity) + Vector3.Cross(JX.N(b2.AngularVelocity), JX.N(c.RelativePosition2));
+        var relB = aIsFirst ? v2 - v1 : v1 - v2;
+
+        if (pair.Count == pair.Points.Length) Array.Resize(ref pair.Points, pair.Count * 2);
+        pair.Points[pair.Count++] = new ContactPoint { Point = point, Normal = normalA, Separation = MathF.Min(sep, 0f), Impulse = impulse, thisCollider = pair.A, otherCollider = pair.B };
+        pair.Impulse += impulse;
+        if (pair.Count == 1 || relB.LengthSquared() > pair.RelativeVelocity.LengthSquared()) pair.RelativeVelocity = relB;
+    }
+
+    void FinishPairs()
+    {
+        events.Clear();
+        finished.Clear();
+        foreach (var kv in pairs)
+        {
+            var p = kv.Value;
+            if (p.Seen != stepIndex)
+            {
+                events.Add((p, PairEvent.Exit));
+                finished.Add(p);
+                pairs.Remove(kv.Key);
+            }
+            else if (p.IsNew) { p.IsNew = false; events.Add((p, PairEvent.Enter)); }
+            else if (p.Awake) events.Add((p, PairEvent.Stay));
+        }
+    }
+
+    bool WantsDetails(ContactPair p)
+    {
+        RefreshListeners(p.A); RefreshListeners(p.B);
+        return p.A.hasCollisionListeners || p.B.hasCollisionListeners;
+    }
+
+    static void RefreshListeners(Collider c)
+    {
+        var rbObj = c.attached?.owner;
+        int stamp = HashCode.Combine(c.owner.components.Count, rbObj?.components.Count ?? -1, rbObj?.instanceId ?? 0);
+        if (stamp == c.listenerStamp) return;
+        c.listenerStamp = stamp;
+        c.hasTriggerListeners = c.hasCollisionListeners = false;
+        Scan(c, c.owner);
+        if (rbObj is not null && !ReferenceEquals(rbObj, c.owner)) Scan(c, rbObj);
+
+        static void Scan(Collider c, SceneObject o)
+        {
+            foreach (var comp in o.components)
+            {
+                if (comp is not GameBehaviour) continue;
+                var table = CallbackTable.For(comp.GetType());
+                c.hasTriggerListeners |= table.TriggerCallbacks;
+                c.hasCollisionListeners |= table.CollisionCallbacks;
+            }
+        }
+    }
+
+    void Dispatch()
+    {
+        if (events.Count == 0) { RecycleFinished(); return; }
+        // callbacks may switch things; work from a stable copy of this step's events
+        var list = events.ToArray();
+        events.Clear();
+        foreach (var (p, kind) in list)
+        {
+            Deliver(p, kind, true);
+            Deliver(p, kind, false);
+        }
+        RecycleFinished();
+    }
+
+    void RecycleFinished()
+    {
+        foreach (var p in finished) { p.A = null!; p.B = null!; p.RbA = p.RbB = null; p.Count = 0; pairPool.Push(p); }
+        finished.Clear();
+    }
+
+    /// <summary>Sends one side's message to its collider's object and, when different, its body's object.</summary>
+    void Deliver(ContactPair p, PairEvent kind, bool sideA)
+    {
+        var self = sideA ? p.A : p.B;
+        var other = sideA ? p.B : p.A;
+        var selfRb = sideA ? p.RbA : p.RbB;
+        var otherRb = sideA ? p.RbB : p.RbA;
+        if (self.owner is null) return;
+        RefreshListeners(self);
+        if (p.Trigger ? !self.hasTriggerListeners : !self.hasCollisionListeners) return;
+
+        receivers.Clear();
+        receivers.AddRange(self.owner.components);
+        var rbObj = selfRb?.owner;
+        if (rbObj is not null && !ReferenceEquals(rbObj, self.owner)) receivers.AddRange(rbObj.components);
+
+        Collision? collision = null;
+        if (!p.Trigger)
+        {
+            collision = new Collision { Collider = other, Rigidbody = otherRb };
+            if (kind != PairEvent.Exit)
+            {
+                collision.points = new ContactPoint[p.Count];
+                for (int i = 0; i < p.Count; i++)
+                {
+                    var cp = p.Points[i];
+                    if (!sideA) { cp.Normal = -cp.Normal; cp.Impulse = -cp.Impulse; cp.thisCollider = p.B; cp.otherCollider = p.A; }
+                    collision.points[i] = cp;
+                }
+                collision.count = p.Count;
+                collision.Impulse = sideA ? p.Impulse : -p.Impulse;
+                collision.RelativeVelocity = sideA ? p.RelativeVelocity : -p.RelativeVelocity;
+            }
+        }
+
+        foreach (var comp in receivers)
+        {
+            if (comp is not GameBehaviour gb || !gb.IsActiveAndEnabled) continue;
+            var table = CallbackTable.For(gb.GetType());
+            if (p.Trigger ? !table.TriggerCallbacks : !table.CollisionCallbacks) continue;
+            try
+            {
+                if (p.Trigger)
+                {
+                    if (kind == PairEvent.Enter) gb.OnTriggerEnter(other);
+                    else if (kind == PairEvent.Stay) gb.OnTriggerStay(other);
+                    else gb.OnTriggerExit(other);
+                }
+                else
+                {
+                    if (kind == PairEvent.Enter) gb.OnCollisionEnter(collision!);
+                    else if (kind == PairEvent.Stay) gb.OnCollisionStay(collision!);
+                    else gb.OnCollisionExit(collision!);
+                }
+            }
+            catch (Exception e)
+            {
+                World.ReportException(e, gb, p.Trigger ? "trigger message" : "collision message");
+            }
+        }
+        receivers.Clear();
+    }
+}

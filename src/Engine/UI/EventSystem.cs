@@ -1,0 +1,385 @@
+using System.Numerics;
+using Engine.Input;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Routes pointers to screen elements at the start of every frame. Each pointer (the mouse, each
+/// finger of a touch screen, the input script's clicks, bound keys) hits the topmost element that
+/// blocks raycasts; handlers are looked up from that element towards the root. Press, release,
+/// click, begin drag, drag, end drag, enter, exit and scroll are sent as game programmers expect:
+/// a click is a release over the element that took the press; a drag begins after the pointer
+/// moved DragThreshold pixels.
+/// </summary>
+public sealed class EventSystem : WorldSystem
+{
+    public override int Order => -1000;
+
+    /// <summary>Pixels a pressed pointer must move before a drag begins.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    readonly List<Canvas> canvases = new();
+    int canvasCounter;
+    readonly Dictionary<int, Pointer> pointers = new();
+    readonly List<(SceneObject target, int id, int frames)> scriptPresses = new();
+    int nextSyntheticId = -100;
+    internal readonly HashSet<ButtonAction> actionButtons = new();
+    readonly Dictionary<ButtonAction, Pointer> actionPresses = new();
+    internal readonly HashSet<TouchLook> touchLooks = new();
+    bool routerInstalled;
+
+    sealed class Pointer
+    {
+        public readonly PointerEventData Data = new();
+        public readonly List<SceneObject> HoverChain = new();
+        public SceneObject? PressTarget, ClickTarget, DragTarget;
+        public bool Down;
+    }
+
+    // ---- canvases ----
+
+    internal void AddCanvas(Canvas c)
+    {
+        if (canvases.Contains(c)) return;
+        c.registrationOrder = canvasCounter++;
+        canvases.Add(c);
+        InstallRouter();
+    }
+
+    internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
+
+    /// <summary>Root canvases in drawing order: camera canvases first, then overlays, each by sorting order.</summary>
+    public IReadOnlyList<Canvas> CanvasesInDrawOrder()
+    {
+        var list = canvases.Where(c => !c.destroyed && c.IsActiveAndEnabled && c.IsRootCanvas).ToList();
+        list.Sort((a, b) =>
+        {
+            int k = (a.DrawnByCamera ? 0 : 1).CompareTo(b.DrawnByCamera ? 0 : 1);
+            if (k != 0) return k;
+            if (a.DrawnByCamera && b.DrawnByCamera)
+            {
+                k = a.WorldCamera!.Depth.CompareTo(b.WorldCamera!.Depth);
+                if (k != 0) return k;
+            }
+            k = a.SortingOrder.CompareTo(b.SortingOrder);
+            return k != 0 ? k : a.registrationOrder.CompareTo(b.registrationOrder);
+        });
+        return list;
+    }
+
+    protected internal override void ComponentRemoved(Component c)
+    {
+        if (c is Canvas cv) canvases.Remove(cv);
+        if (c is ButtonAction ba) { actionButtons.Remove(ba); actionPresses.Remove(ba); }
+        if (c is TouchLook tl) touchLooks.Remove(tl);
+    }
+
+    void InstallRouter()
+    {
+        if (routerInstalled) return;
+        routerInstalled = true;
+        World.Input.ClickRouter = ScriptClick;
+    }
+
+    // ---- raycasts ----
+
+    /// <summary>The topmost element under a screen point that blocks raycasts, or null.</summary>
+    public SceneObject? Raycast(Vector2 screen)
+    {
+        var list = CanvasesInDrawOrder();
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            SceneObject? hit = null;
+            Walk(list[i].Transform, screen, ref hit);
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    // later siblings draw on top, so the last hit in drawing order wins
+    static void Walk(Transform t, Vector2 screen, ref SceneObject? hit)
+    {
+        var o = t.SceneObject;
+        if (!o.ActiveInHierarchy) return;
+        if (o.GetComponent<RectMask>() is { Enabled: true } && o.GetComponent<RectTransform>() is { } mr && !mr.ContainsScreenPoint(screen))
+            return;
+        if (o.GetComponent<Graphic>() is { } g && g.Enabled && g.RaycastTarget && o.GetComponent<RectTransform>() is { } rt
+            && rt.ContainsScreenPoint(screen) && CanvasGroup.Resolve(o).BlocksRaycasts)
+            hit = o;
+        foreach (var c in t.Children) Walk(c, screen, ref hit);
+    }
+
+    /// <summary>Is the mouse, or any finger, over a screen element that blocks raycasts.</summary>
+    public bool IsPointerOverUI()
+    {
+        foreach (var p in pointers.Values)
+            if (p.Data.PointerId > -100 && p.Data.Hovered is not null) return true;
+        return false;
+    }
+
+    /// <summary>Is this pointer (−1 the mouse, else a finger id) over a screen element.</summary>
+    public bool IsPointerOverUI(int pointerId) => pointers.TryGetValue(pointerId, out var p) && p.Data.Hovered is not null;
+
+    public static T? FindHandler<T>(SceneObject? start) where T : class, IEventHandler
+    {
+        for (var t = start?.Transform; t is not null; t = t.Parent)
+        {
+            if (!t.SceneObject.ActiveInHierarchy) return null;
+            foreach (var c in t.SceneObject.Components)
+                if (c is T h && !c.destroyed && (c is not Behaviour b || b.Enabled)) return h;
+        }
+        return null;
+    }
+
+    static SceneObject? HandlerObject<T>(SceneObject? start) where T : class, IEventHandler => (FindHandler<T>(start) as Component)?.SceneObject;
+
+    void Send<T>(SceneObject? target, PointerEventData e, Action<T, PointerEventData> call) where T : class, IEventHandler
+    {
+        if (target is null || target.destroyed || !target.ActiveInHierarchy) return;
+        e.Reset();
+        foreach (var c in target.Components.ToArray())
+        {
+            if (c is not T h || c.destroyed || (c is Behaviour b && !b.Enabled)) continue;
+            try { call(h, e); }
+            catch (Exception ex) { World.ReportException(ex, c, "pointer event " + typeof(T).Name); }
+            if (e.Used) break;
+        }
+    }
+
+    // ---- the frame ----
+
+    protected internal override void EarlyUpdate()
+    {
+        InstallRouter();
+        var input = World.Input;
+        var seen = new HashSet<int>();
+        bool touchScreen = input.Touches.Any(t => !t.Simulated);
+        if (touchScreen)
+        {
+            foreach (var t in input.Touches)
+            {
+                if (t.Simulated) continue;
+                seen.Add(t.FingerId);
+                Process(t.FingerId, t.Position, t.Phase == TouchPhase.Began, t.Active, hover: t.Active, scroll: 0f);
+            }
+        }
+        else if (input.MousePresent)
+        {
+            seen.Add(-1);
+            Process(-1, input.MousePosition, input.GetMouseButtonDown(0), input.GetMouseButton(0), hover: true, scroll: input.MouseWheel);
+        }
+        // fingers that went away release whatever they held
+        foreach (var id in pointers.Keys.Where(k => k >= -1 && !seen.Contains(k)).ToList())
+        {
+            var p = pointers[id];
+            Process(id, p.Data.Position, false, false, hover: false, scroll: 0f);
+            pointers.Remove(id);
+        }
+        RunScriptPresses();
+        RunActionButtons(input);
+        RunTouchLooks(input);
+    }
+
+    Pointer Get(int id)
+    {
+        if (!pointers.TryGetValue(id, out var p)) { p = new Pointer(); p.Data.PointerId = id; pointers[id] = p; }
+        return p;
+    }
+
+    void Process(int id, Vector2 pos, bool pressedNow, bool held, bool hover, float scroll)
+    {
+        var p = Get(id);
+        var e = p.Data;
+        e.Delta = pos - e.Position;
+        if (pressedNow) e.Delta = Vector2.Zero;
+        e.Position = pos;
+        var hit = hover || held ? Raycast(pos) : null;
+        e.Hovered = hit;
+        UpdateHover(p, hover ? hit : null);
+
+        if (scroll != 0f && hit is not null)
+        {
+            e.ScrollDelta = scroll;
+            Send<IScrollHandler>(HandlerObject<IScrollHandler>(hit), e, static (h, x) => h.OnScroll(x));
+            e.ScrollDelta = 0f;
+        }
+
+        if (pressedNow && !p.Down) Press(p, hit);
+        else if (held && p.Down) Move(p);
+        else if (!held && p.Down) Release(p, hit);
+    }
+
+    void Press(Pointer p, SceneObject? hit)
+    {
+        var e = p.Data;
+        p.Down = true;
+        e.PressPosition = e.Position;
+        e.EligibleForClick = true;
+        e.Dragging = false;
+        var down = HandlerObject<IPointerDownHandler>(hit);
+        p.ClickTarget = HandlerObject<IPointerClickHandler>(hit);
+        p.PressTarget = down ?? p.ClickTarget;
+        p.DragTarget = HandlerObject<IDragHandler>(hit);
+        e.PointerPress = p.PressTarget;
+        e.PointerDrag = p.DragTarget;
+        Send<IPointerDownHandler>(down, e, static (h, x) => h.OnPointerDown(x));
+    }
+
+    void Move(Pointer p)
+    {
+        var e = p.Data;
+        if (p.DragTarget is null) return;
+        if (!e.Dragging && (e.Position - e.PressPosition).Length() >= DragThreshold)
+        {
+            e.Dragging = true;
+            Send<IBeginDragHandler>(p.DragTarget, e, static (h, x) => h.OnBeginDrag(x));
+            if (p.PressTarget is not null && p.PressTarget != p.DragTarget)
+            {
+                // the drag took the pointer from a button under it: the button is released without a click
+                Send<IPointerUpHandler>(p.PressTarget, e, static (h, x) => h.OnPointerUp(x));
+                p.PressTarget = null;
+                e.EligibleForClick = false;
+            }
+        }
+        if (e.Dragging && e.Delta != Vector2.Zero)
+            Send<IDragHandler>(p.DragTarget, e, static (h, x) => h.OnDrag(x));
+    }
+
+    void Release(Pointer p, SceneObject? hit)
+    {
+        var e = p.Data;
+        p.Down = false;
+        if (p.PressTarget is not null)
+            Send<IPointerUpHandler>(p.PressTarget, e, static (h, x) => h.OnPointerUp(x));
+        if (e.EligibleForClick && p.ClickTarget is not null && HandlerObject<IPointerClickHandler>(hit) == p.ClickTarget)
+        {
+            e.ClickCount++;
+            Send<IPointerClickHandler>(p.ClickTarget, e, static (h, x) => h.OnPointerClick(x));
+        }
+        if (e.Dragging && p.DragTarget is not null)
+            Send<IEndDragHandler>(p.DragTarget, e, static (h, x) => h.OnEndDrag(x));
+        e.Dragging = false;
+        p.PressTarget = p.ClickTarget = p.DragTarget = null;
+        e.PointerPress = e.PointerDrag = null;
+    }
+
+    void UpdateHover(Pointer p, SceneObject? hit)
+    {
+        var chain = new List<SceneObject>();
+        for (var t = hit?.Transform; t is not null; t = t.Parent) chain.Add(t.SceneObject);
+        foreach (var old in p.HoverChain)
+            if (!chain.Contains(old)) Send<IPointerExitHandler>(old, p.Data, static (h, x) => h.OnPointerExit(x));
+        foreach (var now in chain)
+            if (!p.HoverChain.Contains(now)) Send<IPointerEnterHandler>(now, p.Data, static (h, x) => h.OnPointerEnter(x));
+        p.HoverChain.Clear();
+        p.HoverChain.AddRange(chain);
+        p.Data.PointerEnter = hit;
+    }
+
+    // ---- presses that do not come from a pointer ----
+
+    /// <summary>
+    /// The input script's click: presses the named element (or the control it belongs to) at its
+    /// centre this frame and lifts the finger the next. False when nothing there takes a press.
+    /// </summary>
+    public bool ScriptClick(SceneObject target)
+    {
+        if (target is null || target.destroyed || !target.ActiveInHierarchy) return false;
+        var press = HandlerObject<IPointerDownHandler>(target) ?? HandlerObject<IPointerClickHandler>(target);
+        if (press is null) return false;
+        if (!CanvasGroup.Resolve(press).BlocksRaycasts) return false;
+        if (press.GetComponent<Selectable>() is { } s && !s.IsInteractable()) return false;
+        scriptPresses.Add((press, nextSyntheticId--, 0));
+        return true;
+    }
+
+    void RunScriptPresses()
+    {
+        for (int i = 0; i < scriptPresses.Count; i++)
+        {
+            var (target, id, frames) = scriptPresses[i];
+            var p = Get(id);
+            if (frames == 0)
+            {
+                var pos = target.GetComponent<RectTransform>()?.ScreenPosition ?? Vector2.Zero;
+                if (target.GetComponent<RectTransform>() is { } rt) pos = rt.LocalToScreenPoint(rt.Rect.center);
+                p.Data.Position = pos;
+                p.Data.Delta = Vector2.Zero;
+                PressOn(p, target);
+                scriptPresses[i] = (target, id, 1);
+            }
+            else
+            {
+                ReleaseOn(p, target);
+                pointers.Remove(id);
+                scriptPresses.RemoveAt(i--);
+            }
+        }
+    }
+
+    void PressOn(Pointer p, SceneObject target)
+    {
+        var e = p.Data;
+        p.Down = true;
+        e.PressPosition = e.Position;
+        e.EligibleForClick = true;
+        var down = HandlerObject<IPointerDownHandler>(target);
+        p.ClickTarget = HandlerObject<IPointerClickHandler>(target);
+        p.PressTarget = down ?? p.ClickTarget;
+        p.DragTarget = null;
+        e.PointerPress = p.PressTarget;
+        Send<IPointerEnterHandler>(p.PressTarget, e, static (h, x) => h.OnPointerEnter(x));
+        Send<IPointerDownHandler>(down, e, static (h, x) => h.OnPointerDown(x));
+    }
+
+    void ReleaseOn(Pointer p, SceneObject target)
+    {
+        var e = p.Data;
+        var pressed = p.PressTarget;
+        p.Down = false;
+        if (pressed is not null) Send<IPointerUpHandler>(pressed, e, static (h, x) => h.OnPointerUp(x));
+        if (p.ClickTarget is not null && p.ClickTarget.ActiveInHierarchy) Send<IPointerClickHandler>(p.ClickTarget, e, static (h, x) => h.OnPointerClick(x));
+        if (pressed is not null) Send<IPointerExitHandler>(pressed, e, static (h, x) => h.OnPointerExit(x));
+        p.PressTarget = p.ClickTarget = null;
+    }
+
+    void RunActionButtons(InputState input)
+    {
+        foreach (var ba in actionButtons.ToArray())
+        {
+            if (ba.destroyed || !ba.IsActiveAndEnabled || string.IsNullOrEmpty(ba.Action)) continue;
+            var o = ba.SceneObject;
+            if (input.GetActionDown(ba.Action) && !actionPresses.ContainsKey(ba))
+            {
+                var press = HandlerObject<IPointerDownHandler>(o) ?? HandlerObject<IPointerClickHandler>(o);
+                if (press is null || !CanvasGroup.Resolve(press).BlocksRaycasts) continue;
+                var p = new Pointer();
+                p.Data.PointerId = nextSyntheticId--;
+                p.Data.Position = o.GetComponent<RectTransform>()?.ScreenPosition ?? Vector2.Zero;
+                PressOn(p, press);
+                actionPresses[ba] = p;
+            }
+            else if (!input.GetAction(ba.Action) && actionPresses.TryGetValue(ba, out var held))
+            {
+                actionPresses.Remove(ba);
+                if (held.PressTarget is { } t) ReleaseOn(held, t);
+            }
+        }
+    }
+
+    internal void ReleaseAction(ButtonAction ba)
+    {
+        actionButtons.Remove(ba);
+        if (actionPresses.Remove(ba, out var held) && held.PressTarget is { } t) ReleaseOn(held, t);
+    }
+
+    void RunTouchLooks(InputState input)
+    {
+        if (touchLooks.Count == 0) return;
+        foreach (var look in touchLooks.ToArray())
+        {
+            if (look.destroyed || !look.IsActiveAndEnabled) { look.finger = null; continue; }
+            look.Step(input, this);
+        }
+    }
+}

@@ -1,0 +1,211 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Pixels made in code for the screens (icons, sprites). The backend uploads them once and again
+/// after each MarkChanged.
+/// </summary>
+public sealed class UiTexture
+{
+    public string Name { get; set; }
+    public int Width { get; }
+    public int Height { get; }
+    /// <summary>Row 0 is the bottom row.</summary>
+    public Color[] Pixels { get; }
+    public int Version { get; private set; }
+    /// <summary>Nearest-neighbour sampling (pixel art) instead of smooth.</summary>
+    public bool Point { get; set; }
+
+    public UiTexture(string name, int width, int height)
+    {
+        Name = name ?? "";
+        Width = Math.Clamp(width, 1, 8192);
+        Height = Math.Clamp(height, 1, 8192);
+        Pixels = new Color[Width * Height];
+    }
+
+    public Color this[int x, int y]
+    {
+        get => Pixels[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)];
+        set { if ((uint)x < Width && (uint)y < Height) Pixels[y * Width + x] = value; }
+    }
+
+    public void Fill(Color c) { Array.Fill(Pixels, c); MarkChanged(); }
+    public void MarkChanged() => Version++;
+}
+
+/// <summary>A region of a texture drawn by an image; Border (left, bottom, right, top, in pixels) for sliced drawing.</summary>
+public sealed class Sprite
+{
+    public string Name { get; set; } = "";
+    public UiTexture? Texture { get; set; }
+    /// <summary>Region of the texture in pixels; an empty rect means the whole texture.</summary>
+    public Rect Region { get; set; }
+    public Vector4 Border { get; set; }
+
+    public Sprite() { }
+    public Sprite(UiTexture texture, string? name = null) { Texture = texture; Name = name ?? texture.Name; }
+
+    public Vector2 PixelSize => Region.width > 0 && Region.height > 0
+        ? Region.size
+        : Texture is null ? Vector2.One : new Vector2(Texture.Width, Texture.Height);
+}
+
+/// <summary>Something drawn on a canvas; RaycastTarget makes it catch pointers (even at alpha 0).</summary>
+public abstract class Graphic : Behaviour
+{
+    public Color Color { get; set; } = Color.white;
+    public bool RaycastTarget { get; set; } = true;
+
+    public RectTransform RectTransform => SceneObject.Rect();
+
+    /// <summary>Colour times the tint of a selectable that drives it and the alpha of its canvas groups.</summary>
+    public Color EffectiveColor
+    {
+        get
+        {
+            var c = Color;
+            if (TintSource is { } s) c *= s.CurrentTint;
+            c.a *= CanvasGroup.Resolve(SceneObject).Alpha;
+            return c;
+        }
+    }
+
+    internal Selectable? TintSource;
+}
+
+public enum ImageType { Simple, Sliced, Filled }
+public enum FillMethod { Horizontal, Vertical, Radial90, Radial180, Radial360 }
+
+/// <summary>
+/// A coloured rectangle or sprite. Filled images show FillAmount of themselves: horizontally
+/// from the left (origin 0) or right (1), vertically from the bottom (0) or top (1), or radially
+/// as a clock hand sweeping from the origin (radial 360: 0 bottom, 1 right, 2 top, 3 left).
+/// </summary>
+public sealed class Image : Graphic
+{
+    public Sprite? Sprite { get; set; }
+    public ImageType Type { get; set; } = ImageType.Simple;
+    public FillMethod FillMethod { get; set; } = FillMethod.Radial360;
+    public int FillOrigin { get; set; }
+    public bool FillClockwise { get; set; } = true;
+    float fill = 1f;
+    public float FillAmount { get => fill; set => fill = float.IsFinite(value) ? Mathf.Clamp01(value) : fill; }
+    public bool PreserveAspect { get; set; }
+
+    /// <summary>The part of the own rectangle the sprite is drawn in, keeping its aspect when asked.</summary>
+    public Rect DrawRect()
+    {
+        var r = RectTransform.Rect;
+        if (!PreserveAspect || Sprite is null) return r;
+        var px = Sprite.PixelSize;
+        if (px.X <= 0 || px.Y <= 0 || r.width <= 0 || r.height <= 0) return r;
+        float aspect = px.X / px.Y;
+        if (r.width / r.height > aspect)
+        {
+            float w = r.height * aspect;
+            return new Rect(r.x + (r.width - w) * RectTransform.Pivot.X, r.y, w, r.height);
+        }
+        float h = r.width / aspect;
+        return new Rect(r.x, r.y + (r.height - h) * RectTransform.Pivot.Y, r.width, h);
+    }
+
+    /// <summary>
+    /// The visible part of a filled image as a polygon in 0..1 coordinates of the draw rectangle
+    /// (a convex fan around the first point for radial fills). Empty when nothing shows.
+    /// </summary>
+    public List<Vector2> FillPolygon()
+    {
+        var pts = new List<Vector2>();
+        float f = fill;
+        if (Type != ImageType.Filled) f = 1f;
+        if (f <= 0f) return pts;
+        switch (Type == ImageType.Filled ? FillMethod : FillMethod.Horizontal)
+        {
+            case FillMethod.Horizontal:
+            {
+                float x0 = FillOrigin == 1 ? 1f - f : 0f, x1 = FillOrigin == 1 ? 1f : f;
+                pts.AddRange([new(x0, 0), new(x1, 0), new(x1, 1), new(x0, 1)]);
+                return pts;
+            }
+            case FillMethod.Vertical:
+            {
+                float y0 = FillOrigin == 1 ? 1f - f : 0f, y1 = FillOrigin == 1 ? 1f : f;
+                pts.AddRange([new(0, y0), new(1, y0), new(1, y1), new(0, y1)]);
+                return pts;
+            }
+            default:
+                return RadialPolygon(f);
+        }
+    }
+
+    List<Vector2> RadialPolygon(float f)
+    {
+        // centre, start direction and sweep of each radial kind
+        Vector2 centre; float startDeg, sweep;
+        switch (FillMethod)
+        {
+            case FillMethod.Radial90:
+                centre = (FillOrigin & 3) switch { 0 => new(0, 0), 1 => new(0, 1), 2 => new(1, 1), _ => new(1, 0) };
+                startDeg = (FillOrigin & 3) switch { 0 => 90f, 1 => 0f, 2 => 270f, _ => 180f };
+                sweep = 90f;
+                if (!FillClockwise) startDeg -= 90f;
+                break;
+            case FillMethod.Radial180:
+                centre = (FillOrigin & 3) switch { 0 => new(0.5f, 0), 1 => new(0, 0.5f), 2 => new(0.5f, 1), _ => new(1, 0.5f) };
+                startDeg = (FillOrigin & 3) switch { 0 => 180f, 1 => 90f, 2 => 0f, _ => 270f };
+                sweep = 180f;
+                if (!FillClockwise) startDeg -= 180f;
+                break;
+            default:
+                centre = new(0.5f, 0.5f);
+                startDeg = (FillOrigin & 3) switch { 0 => 270f, 1 => 0f, 2 => 90f, _ => 180f };
+                sweep = 360f;
+                break;
+        }
+        float dir = FillClockwise ? -1f : 1f;
+        var pts = new List<Vector2> { centre };
+        int steps = Math.Max(2, (int)MathF.Ceiling(sweep * f / 6f) + 1);
+        for (int i = 0; i < steps; i++)
+        {
+            float a = (startDeg + dir * sweep * f * i / (steps - 1)) * Mathf.Deg2Rad;
+            pts.Add(RayToSquare(centre, new Vector2(MathF.Cos(a), MathF.Sin(a))));
+        }
+        return pts;
+    }
+
+    // where a ray from a point inside the unit square leaves it
+    static Vector2 RayToSquare(Vector2 c, Vector2 d)
+    {
+        float t = float.MaxValue;
+        if (d.X > 1e-6f) t = Math.Min(t, (1 - c.X) / d.X);
+        if (d.X < -1e-6f) t = Math.Min(t, -c.X / d.X);
+        if (d.Y > 1e-6f) t = Math.Min(t, (1 - c.Y) / d.Y);
+        if (d.Y < -1e-6f) t = Math.Min(t, -c.Y / d.Y);
+        if (t == float.MaxValue) t = 0;
+        var p = c + d * t;
+        return new Vector2(Mathf.Clamp01(p.X), Mathf.Clamp01(p.Y));
+    }
+}
+
+/// <summary>
+/// A texture, or the live view of a camera, shown through a UV rectangle. UVs outside 0..1
+/// wrap, so a strip can scroll forever (the compass).
+/// </summary>
+public sealed class RawImage : Graphic
+{
+    public UiTexture? Texture { get; set; }
+    /// <summary>When set, the image shows this camera's view instead of a texture.</summary>
+    public Camera? SourceCamera { get; set; }
+    Rect uv = new(0, 0, 1, 1);
+    public Rect UvRect
+    {
+        get => uv;
+        set { if (float.IsFinite(value.x) && float.IsFinite(value.y) && float.IsFinite(value.width) && float.IsFinite(value.height)) uv = value; }
+    }
+}
+
+/// <summary>Clips the drawing and the pointer hits of its subtree to its own rectangle (scroll views).</summary>
+public sealed class RectMask : Behaviour { }

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Engine.Input;
+
+namespace Engine.Tests.Input;
+
+public class AxisTests
+{
+    [Fact]
+    public void Key_axis_ramps_by_sensitivity_snaps_on_reversal_and_falls_back_by_gravity()
+    {
+        var s = new InputState();
+        s.SetKey(Key.D, true);
+        s.BeginFrame(0.1f);
+        Assert.Equal(1f, s.GetAxisRaw("Horizontal"));
+        Assert.Equal(0.3f, s.GetAxis("Horizontal"), 4);
+        s.BeginFrame(0.1f);
+        Assert.Equal(0.6f, s.GetAxis("Horizontal"), 4);
+
+        s.SetKey(Key.D, false); s.SetKey(Key.A, true);
+        s.BeginFrame(0.1f);
+        Assert.Equal(-0.3f, s.GetAxis("Horizontal"), 4);   // snapped through zero first
+
+        s.SetKey(Key.A, false);
+        s.BeginFrame(0.05f);
+        Assert.Equal(-0.15f, s.GetAxis("Horizontal"), 4);
+        Assert.Equal(0f, s.GetAxisRaw("Horizontal"));
+    }
+
+    [Fact]
+    public void Mouse_wheel_and_pad_axes_read_by_their_names()
+    {
+        var s = new InputState();
+        s.MouseDelta = new Vector2(20, -10);
+        s.MouseWheel = 2;
+        s.SetGamepadConnected(0, true);
+        s.SetGamepadAxis(0, GamepadAxis.RightX, 1f);
+        s.SetGamepadAxis(0, GamepadAxis.LeftTrigger, 0.8f);
+        s.BeginFrame(1 / 60f);
+        Assert.Equal(2f, s.GetAxis("Mouse X"), 4);
+        Assert.Equal(-1f, s.GetAxis("Mouse Y"), 4);
+        Assert.Equal(0.2f, s.GetAxis("Mouse ScrollWheel"), 4);
+        Assert.Equal(1f, s.GetAxis("RightAnalogHorizontal"), 4);
+        Assert.True(s.GetAxis("LT") > 0.7f);
+        Assert.True(s.GetPadButton("LT"));
+        Assert.True(s.GetPadButtonDown("LT"));
+        Assert.Equal(0f, s.GetAxis("No Such Axis"));
+    }
+
+    [Fact]
+    public void Script_axis_overrides_devices_until_set_back_to_zero()
+    {
+        var s = new InputState();
+        s.SetAxis("Vertical", 1f);
+        s.BeginFrame(0.01f);
+        Assert.Equal(1f, s.GetAxis("Vertical"));
+        s.SetAxis("Vertical", 0f);
+        s.BeginFrame(0.01f);
+        Assert.Equal(0f, s.GetAxis("Vertical"));
+    }
+
+    [Fact]
+    public void Keys_by_name_and_a_tap_between_frames_lasts_one_frame()
+    {
+        var s = new InputState();
+        s.SetKey(Key.CapsLock, true); s.SetKey(Key.CapsLock, false);
+        s.BeginFrame(0.01f);
+        Assert.True(s.GetButtonDown("CapsLock"));
+        Assert.True(s.GetButton("capslock"));
+        s.BeginFrame(0.01f);
+        Assert.True(s.GetKeyUp(Key.CapsLock));
+        Assert.False(s.GetButton("CapsLock"));
+        Assert.False(s.GetButton(""));
+    }
+}
+
+public class TouchTests
+{
+    [Fact]
+    public void Two_touches_report_phases_and_deltas_for_a_pinch()
+    {
+        var s = new InputState();
+        s.SetTouches([(0, new Vector2(500, 300)), (1, new Vector2(700, 300))]);
+        s.BeginFrame(0.01f);
+        Assert.Equal(2, s.TouchCount);
+        Assert.All(s.Touches, t => Assert.Equal(TouchPhase.Began, t.Phase));
+
+        s.SetTouches([(0, new Vector2(480, 300)), (1, new Vector2(720, 300))]);
+        s.BeginFrame(0.01f);
+        var a = s.GetTouch(0); var b = s.GetTouch(1);
+        float now = Vector2.Distance(a.Position, b.Position);
+        float before = Vector2.Distance(a.Position - a.DeltaPosition, b.Position - b.DeltaPosition);
+        Assert.Equal(240f, now);
+        Assert.Equal(200f, before);
+        Assert.Equal(TouchPhase.Moved, a.Phase);
+
+        s.SetTouches([(1, new Vector2(720, 300))]);
+        s.BeginFrame(0.01f);
+        Assert.Contains(s.Touches, t => t.FingerId == 0 && t.Phase == TouchPhase.Ended);
+        Assert.Contains(s.Touches, t => t.FingerId == 1 && t.Phase == TouchPhase.Stationary);
+        s.BeginFrame(0.01f);
+        Assert.Single(s.Touches);
+    }
+
+    [Fact]
+    public void Mouse_is_finger_one_and_the_chord_adds_a_mirrored_second_finger()
+    {
+        var s = new InputState();
+        s.MousePosition = new Vector2(400, 400);
+        s.SetKey(Key.Mouse0, true);
+        s.BeginFrame(0.01f);
+        Assert.Equal(1, s.TouchCount);
+        Assert.True(s.GetTouch(0).Simulated);
+
+        s.SetKey(Key.LeftAlt, true);
+        s.BeginFrame(0.01f);
+        Assert.Equal(2, s.Touches.Count(t => t.Active));
+        var second = s.Touches.First(t => t.FingerId == InputState.SimulatedFingerBase + 1);
+        Assert.Equal(new Vector2(600, 400), second.Position);   // mirrored around 100 px to the right
+
+        s.MousePosition = new Vector2(350, 400);                 // dragging away spreads the fingers
+        s.BeginFrame(0.01f);
+        var f0 = s.Touches.First(t => t.FingerId == InputState.SimulatedFingerBase);
+        var f1 = s.Touches.First(t => t.FingerId == InputState.SimulatedFingerBase + 1);
+        Assert.Equal(300f, Vector2.Distance(f0.Position, f1.Position));
+    }
+}
+
+public class BindingTests
+{
+    [Fact]
+    public void A_damaged_line_keeps_that_actions_default_and_warns()
+    {
+        var warnings = new List<string>();
+        var b = InputBindings.FromText("Accelerate = Wubble, Up | RT\nHorn = J\nnonsense line\n", warnings.Add);
+        Assert.Equal(new[] { Key.W, Key.Up }, b.Get("Accelerate")!.Keys);
+        Assert.Equal(new[] { Key.J }, b.Get("Horn")!.Keys);
+        Assert.Equal(2, warnings.Count);
+        Assert.Contains(warnings, w => w.Contains("Wubble"));
+    }
+
+    [Fact]
+    public void A_damaged_file_falls_back_to_defaults_and_is_kept_aside_when_saved()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "bindings-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var path = Path.Combine(dir, InputBindings.FileName);
+            File.WriteAllBytes(path, [0x00, 0xFF, 0x13, 0x37, 0x00]);
+            var warnings = new List<string>();
+            var b = InputBindings.Open(dir, warnings.Add);
+            Assert.Single(warnings);
+            Assert.Equal(new[] { Key.E }, b.Get("EnterExit")!.Keys);
+
+            b.Set("Horn", [Key.B]);
+            Assert.True(File.Exists(path + ".bad"));
+            var again = InputBindings.Open(dir, warnings.Add);
+            Assert.Equal(new[] { Key.B }, again.Get("Horn")!.Keys);
+            Assert.Single(warnings);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void Bound_keys_and_pad_buttons_drive_the_same_action()
+    {
+        var s = new InputState();
+        s.SetKey(Key.E, true);
+        s.BeginFrame(0.01f);
+        Assert.True(s.GetActionDown("EnterExit"));
+        s.SetKey(Key.E, false);
+        s.SetGamepadConnected(0, true);
+        s.SetGamepadButton(0, GamepadButton.Y, true);
+        s.BeginFrame(0.01f);
+        Assert.True(s.GetAction("EnterExit"));
+        Assert.False(s.GetActionDown("EnterExit"));   // still held: the pad took over from the key
+    }
+}
