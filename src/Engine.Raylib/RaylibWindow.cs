@@ -46,6 +46,11 @@ public sealed class RaylibWindow : IDisposable
     public bool Open(int width, int height, bool fullscreen, string title, bool vsync = true)
     {
         if (open) return true;
+        if (!DisplayProbe.Available(out var reason))
+        {
+            Log.Error($"Could not open a window: {reason}.");
+            return false;
+        }
         width = Math.Clamp(width, MinWidth, 16384);
         height = Math.Clamp(height, MinHeight, 16384);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;

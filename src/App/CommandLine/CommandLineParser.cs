@@ -23,8 +23,8 @@ public static class CommandLineParser
         Usage: CityGame [options]
 
           --headless             run without a window or audio
-          --scene start|menu|game
-                                 scene to open first (or 0, 1, 2); default start
+          --scene start|menu|game|uitest
+                                 scene to open first (or 0, 1, 2, 3); default start
           --frames N             stop after N frames (a positive whole number)
           --seed N               seed for everything random in the run
           --script FILE          play the timed input script FILE

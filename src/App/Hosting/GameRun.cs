@@ -6,6 +6,9 @@ using Engine.Diagnostics;
 using Engine.Scripting;
 using Engine.Settings;
 using Content;
+using Content.Sounds;
+using Engine.Audio;
+using Engine.Input;
 
 namespace App.Hosting;
 
@@ -36,6 +39,8 @@ public static class GameRun
         Rand.InitState(seed);
         world.Logger.Write(LogLevel.Info, $"seed {seed}");
         Prefs.Store = OpenSettings(options.ConfigDir, world);
+        world.Input.Bindings = InputBindings.Open(options.ConfigDir ?? SettingsPaths.DefaultFolder(), m => world.Logger.Write(LogLevel.Warning, m));
+        PrepareResources();
         GameScenes.Register(world);
 
         var session = new RunSession(world, options, new InputScriptRunner(script)) { Seed = seed };
@@ -43,6 +48,9 @@ public static class GameRun
         session.WriteReport();
         return code;
     }
+
+    /// <summary>Music is synthesized once into the resources folder; failures are logged and the game goes on.</summary>
+    static void PrepareResources() => MusicTracks.EnsureGenerated(AudioResources.Folder);
 
     static SettingsStore OpenSettings(string? configDir, World world)
     {

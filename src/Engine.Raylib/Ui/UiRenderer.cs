@@ -3,6 +3,8 @@ using Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
+using UiImage = Engine.UI.Image;
+using RlImage = Raylib_cs.Image;
 
 namespace Engine.Raylib.Ui;
 
@@ -118,7 +120,7 @@ public sealed class UiRenderer : IDisposable
         var m = rt.LocalToScreen;
         switch (g)
         {
-            case Image img:
+            case UiImage img:
             {
                 var r = img.DrawRect();
                 var poly = img.FillPolygon();
@@ -212,7 +214,7 @@ public sealed class UiRenderer : IDisposable
         Texture2D tex;
         fixed (byte* data = bytes)
         {
-            var image = new Image { Data = data, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new RlImage { Data = data, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = RL.LoadTextureFromImage(image);
         }
         RL.SetTextureFilter(tex, t.Point ? TextureFilter.Point : TextureFilter.Bilinear);

@@ -507,6 +507,7 @@ public sealed partial class Animator : Behaviour
         foreach (var t in l.Def.AnyStateTransitions)
         {
             if (!t.CanTransitionToSelf && t.Destination == l.Current.State) continue;
+            if (t.NotFromTag.Length > 0 && t.NotFromTag == l.Current.State.Tag) continue;
             if (TryTake(l, t)) return;
         }
         foreach (var t in l.Current.State.Transitions)

@@ -41,6 +41,8 @@ public sealed class AnimatorStateTransition
     public float Offset { get; set; }
     /// <summary>For transitions from any state: may it restart the state that is already playing.</summary>
     public bool CanTransitionToSelf { get; set; }
+    /// <summary>For transitions from any state: not taken while the current state has this tag (lets actions finish).</summary>
+    public string NotFromTag { get; set; } = "";
 
     public AnimatorStateTransition(AnimatorState destination) { Destination = destination; }
 

@@ -79,6 +79,7 @@ public sealed class NavigationSystem : WorldSystem
     readonly Queue<NavMeshAgent> pending = new();
     readonly List<(Vector3, Vector3)> carveBoxes = new();
     bool built;
+    readonly Steering steering = new();
 
     public bool IsBuilt => built;
     public int AgentCount => agents.Count;
@@ -90,7 +91,7 @@ public sealed class NavigationSystem : WorldSystem
     public void Build()
     {
         var all = new List<NavMeshBuildSource>(sources);
-        foreach (var a in World.FindObjectsOfType<NavMeshArea>())
+        foreach (var a in World.FindObjectsOfType<NavMeshArea>(false))
             if (a.IsActiveAndEnabled) all.Add(a.ToSource());
         var data = new NavMeshData(CellSize) { };
         carveBoxes.Clear();
@@ -133,6 +134,6 @@ public sealed class NavigationSystem : WorldSystem
             var a = pending.Dequeue();
             if (a.IsActiveAndEnabled) a.ComputePendingPath();
         }
-        Steering.Run(this, dt);
+        steering.Run(this, dt);
     }
 }

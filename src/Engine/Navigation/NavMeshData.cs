@@ -718,7 +718,7 @@ public sealed class NavMeshData
             // left/right as seen travelling from rectangle a into b
             var ca = RectCenter(a);
             var cb = RectCenter(b);
-            if (Cross(ca, cb, pa) > 0f) portals.Add((pa, pb));
+            if (Cross(ca, cb, pa) < 0f) portals.Add((pa, pb));
             else portals.Add((pb, pa));
         }
         portals.Add((end, end));

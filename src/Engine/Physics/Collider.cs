@@ -53,7 +53,7 @@ public abstract class Collider : Behaviour
         get
         {
             if (physics is not null && IsActiveAndEnabled) { physics.EnsureStructure(); return attached; }
-            return FindBody();
+            return null;
         }
     }
 
@@ -302,8 +302,8 @@ public class MeshCollider : Collider
             var vc = framePos + Vector3.Transform(verts[c] * scale, frameRot);
             if (!JX.Finite(va) || !JX.Finite(vb) || !JX.Finite(vc)) { Log.Error($"Mesh collider on '{Name}': triangle {t / 3} is not finite; skipped."); continue; }
             if (Vector3.Cross(vb - va, vc - va).LengthSquared() < 1e-14f) continue;
-            // Jitter2 takes the opposite turning order for the outward side
-            tris.Add(new JTriangle(JX.J(va), JX.J(vc), JX.J(vb)));
+            // the front side is where cross(b - a, c - a) points, as in our meshes; rays hit only from the front
+            tris.Add(new JTriangle(JX.J(va), JX.J(vb), JX.J(vc)));
         }
         if (tris.Count == 0) return false;
         built = new TriangleMesh(tris, true);

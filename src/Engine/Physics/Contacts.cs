@@ -142,32 +142,36 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    // Jitter2's contact normal points from the second body towards the first; positive separation is a gap
+    // Jitter2's contact normal points from the first body towards the second; positive separation is a gap
     static float Separation(ref ContactData.Contact c, ref RigidBodyData b1, ref RigidBodyData b2)
     {
         var p1 = JX.N(b1.Position) + JX.N(c.RelativePosition1);
         var p2 = JX.N(b2.Position) + JX.N(c.RelativePosition2);
-        return Vector3.Dot(p1 - p2, JX.N(c.Normal));
+        return Vector3.Dot(p2 - p1, JX.N(c.Normal));
     }
 
     void AddPoint(ContactPair pair, ref ContactData.Contact c, ref RigidBodyData b1, ref RigidBodyData b2, bool aIsFirst)
     {
         var p1 = JX.N(b1.Position) + JX.N(c.RelativePosition1);
         var p2 = JX.N(b2.Position) + JX.N(c.RelativePosition2);
-        var n = JX.N(c.Normal);                 // towards body 1
-        float sep = Vector3.Dot(p1 - p2, n);
+        var n = JX.N(c.Normal);                 // from body 1 towards body 2
+        float sep = Vector3.Dot(p2 - p1, n);
         var point = (p1 + p2) * 0.5f;
-        var normalA = aIsFirst ? n : -n;
+        var normalA = aIsFirst ? -n : n;
         var impulse = normalA * c.Impulse;
-        // velocities of both bodies at the point
-        var v1 = JX.N(b1.Velocity) + Vector3.Cross(JX.N(b1.AngularVelocity), JX.N(c.RelativePosition1));
-        var v2 = JX.N(b2.Velocity) + Vector3.Cross(JX.N(b2.AngularVelocity), JX.N(c.RelativePosition2));
-        var relB = aIsFirst ? v2 - v1 : v1 - v2;
+        // how fast they met: the velocities from before the solver pushed them apart
+        var relB = PreStepVelocity(pair.RbB, point) - PreStepVelocity(pair.RbA, point);
 
         if (pair.Count == pair.Points.Length) Array.Resize(ref pair.Points, pair.Count * 2);
         pair.Points[pair.Count++] = new ContactPoint { Point = point, Normal = normalA, Separation = MathF.Min(sep, 0f), Impulse = impulse, thisCollider = pair.A, otherCollider = pair.B };
         pair.Impulse += impulse;
         if (pair.Count == 1 || relB.LengthSquared() > pair.RelativeVelocity.LengthSquared()) pair.RelativeVelocity = relB;
+    }
+
+    static Vector3 PreStepVelocity(Rigidbody? rb, Vector3 point)
+    {
+        if (rb?.body is null) return Vector3.Zero;
+        return rb.preStepVelocity + Vector3.Cross(rb.preStepAngular, point - JX.N(rb.body.Position));
     }
 
     void FinishPairs()

@@ -59,4 +59,34 @@ internal sealed class TrianglePart : TriangleShape, IColliderShape
 {
     public Collider Owner { get; }
     public TrianglePart(Collider owner, TriangleMesh mesh, int index) : base(mesh, index) { Owner = owner; }
+
+    // A ray along the shared edge of two triangles must hit one of them, so the edges count as inside.
+    // Only the front side is hit, as for the library's own test.
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        normal = JVector.Zero; lambda = float.MaxValue;
+        ref readonly var t = ref Mesh.Indices[Index];
+        var verts = Mesh.Vertices;
+        var a = JX.N(verts[t.IndexA]); var b = JX.N(verts[t.IndexB]); var c = JX.N(verts[t.IndexC]);
+        var o = JX.N(origin); var d = JX.N(direction);
+        var e1 = b - a; var e2 = c - a;
+        var n = Vector3.Cross(e1, e2);
+        float facing = Vector3.Dot(d, n);
+        if (facing >= 0f) return false;
+        float dist = Vector3.Dot(a - o, n) / facing;
+        if (dist < 0f) return false;
+        var p = o + d * dist - a;
+        // barycentric coordinates with a small tolerance on every edge
+        float d00 = Vector3.Dot(e1, e1), d01 = Vector3.Dot(e1, e2), d11 = Vector3.Dot(e2, e2);
+        float d20 = Vector3.Dot(p, e1), d21 = Vector3.Dot(p, e2);
+        float den = d00 * d11 - d01 * d01;
+        if (MathF.Abs(den) < 1e-20f) return false;
+        float v = (d11 * d20 - d01 * d21) / den;
+        float w = (d00 * d21 - d01 * d20) / den;
+        const float Eps = 1e-5f;
+        if (v < -Eps || w < -Eps || v + w > 1f + Eps) return false;
+        normal = JX.J(Vector3.Normalize(n));
+        lambda = dist;
+        return true;
+    }
 }

@@ -142,6 +142,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         if (a.attached is { } ra && !ra.DetectCollisions) return false;
         if (b.attached is { } rb && !rb.DetectCollisions) return false;
         if (ignoredPairs.Count > 0 && ignoredPairs.Contains(PairKey(a, b))) return false;
+        if (JoinedApart(a.attached, b.attached)) return false;
         return true;
     }
 
@@ -167,7 +168,8 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         rb.registryIndex = bodies.Count;
         bodies.Add(rb);
         ApplyMotionType(rb);
-        jb.AffectedByGravity = rb.UseGravity;
+        // gravity and forces are added by us just before each step, so they act in the step they were given
+        jb.AffectedByGravity = false;
         jb.EnableCcd = rb.CollisionDetectionMode != CollisionDetectionMode.Discrete;
         ApplySleepThreshold(rb);
         ApplyConstraints(rb);
@@ -426,7 +428,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             jb.MotionType = want;
             if (want == MotionType.Kinematic) { jb.Velocity = JVector.Zero; jb.AngularVelocity = JVector.Zero; }
             else { jb.Velocity = v; jb.AngularVelocity = w; }
-            jb.SetActivationState(true);
+            rb.Wake();
         }
     }
 
@@ -441,6 +443,8 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         if ((c & RigidbodyConstraints.FreezeRotationY) != 0) m &= ~MotionAxes.AngularY;
         if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) m &= ~MotionAxes.AngularZ;
         rb.body!.AllowedMotion = m;
+        rb.linearMask = new Vector3((m & MotionAxes.LinearX) != 0 ? 1 : 0, (m & MotionAxes.LinearY) != 0 ? 1 : 0, (m & MotionAxes.LinearZ) != 0 ? 1 : 0);
+        rb.angularMask = new Vector3((m & MotionAxes.AngularX) != 0 ? 1 : 0, (m & MotionAxes.AngularY) != 0 ? 1 : 0, (m & MotionAxes.AngularZ) != 0 ? 1 : 0);
     }
 
     internal static void ApplySleepThreshold(Rigidbody rb)
@@ -472,7 +476,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         if (rb.body is null) return;
         EnsureStructure();
         PlaceBody(rb);
-        rb.body.SetActivationState(true);
+        rb.Wake();
     }
 
     // ---- forces ----
@@ -487,9 +491,10 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             case ForceMode.Force:
             case ForceMode.Acceleration:
             {
-                var f = JX.J(mode == ForceMode.Acceleration ? force * rb.Mass : force);
-                if (at is { } p) { var jp = JX.J(p); jb.AddForce(in f, in jp); }
-                else jb.AddForce(in f);
+                var f = mode == ForceMode.Acceleration ? force * rb.Mass : force;
+                rb.forceAccum += f;
+                if (at is { } p) rb.torqueAccum += Vector3.Cross(p - JX.N(jb.Position), f);
+                if (!jb.IsActive) rb.Wake();
                 break;
             }
             default:
@@ -510,23 +515,56 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         switch (mode)
         {
             case ForceMode.Force:
-                jb.Torque += JX.J(torque);
-                jb.SetActivationState(true);
+                rb.torqueAccum += torque;
+                if (!jb.IsActive) rb.Wake();
                 break;
             case ForceMode.Acceleration:
-                // angular acceleration regardless of inertia, spread over the coming step
-                jb.AngularVelocity += JX.J(torque * World.Time.FixedDeltaTime);
+                // angular acceleration regardless of inertia
+                rb.angularAccelAccum += torque;
+                if (!jb.IsActive) rb.Wake();
                 break;
             case ForceMode.Impulse:
             {
                 ref var d = ref jb.Data;
-                var w = MulSym(d.InverseInertiaWorld, torque);
+                var w = MulSym(d.InverseInertiaWorld, torque) * rb.angularMask;
                 jb.AngularVelocity += JX.J(w);
                 break;
             }
             default:
-                jb.AngularVelocity += JX.J(torque);
+                jb.AngularVelocity += JX.J(torque * rb.angularMask);
                 break;
+        }
+    }
+
+    /// <summary>Gravity and the gathered forces become velocity right before the step (semi-implicit, as usual).</summary>
+    void IntegrateForces(float dt)
+    {
+        var g = Gravity;
+        foreach (var rb in bodies)
+        {
+            var jb = rb.body!;
+            if (jb.MotionType != MotionType.Dynamic) { rb.forceAccum = rb.torqueAccum = rb.angularAccelAccum = Vector3.Zero; continue; }
+            bool pushed = rb.forceAccum != Vector3.Zero || rb.torqueAccum != Vector3.Zero || rb.angularAccelAccum != Vector3.Zero;
+            bool awake = (jb.IsActive || rb.wakePending) && !rb.sleepPending;
+            rb.wakePending = false;
+            rb.sleepPending = false;
+            if (!pushed && (!awake || !rb.UseGravity)) continue;   // sleeping bodies stay asleep under gravity alone
+            ref var d = ref jb.Data;
+            var dv = (rb.forceAccum / rb.Mass + (rb.UseGravity ? g : Vector3.Zero)) * dt * rb.linearMask;
+            var dw = Vector3.Zero;
+            if (rb.torqueAccum != Vector3.Zero || rb.angularAccelAccum != Vector3.Zero)
+                dw = (MulSym(d.InverseInertiaWorld, rb.torqueAccum) + rb.angularAccelAccum) * dt * rb.angularMask;
+            rb.forceAccum = rb.torqueAccum = rb.angularAccelAccum = Vector3.Zero;
+            if (jb.IsActive)
+            {
+                d.Velocity += JX.J(dv);
+                d.AngularVelocity += JX.J(dw);
+            }
+            else
+            {
+                jb.Velocity += JX.J(dv);
+                jb.AngularVelocity += JX.J(dw);
+            }
         }
     }
 
@@ -545,15 +583,23 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         if (orderDirty) SortBodies();
         PushTransforms(dt);
         EnsureStructure();
+        UpdateJoints();
         SimulateWheels(dt);
+        IntegrateForces(dt);
 
         int active = 0;
-        foreach (var rb in bodies) if (rb.body!.IsActive) active++;
+        foreach (var rb in bodies)
+        {
+            var jb = rb.body!;
+            if (jb.IsActive) active++;
+            rb.preStepVelocity = JX.N(jb.Velocity); rb.preStepAngular = JX.N(jb.AngularVelocity);
+        }
         bool threads = UseThreads && MaxThreads > 1 && active >= MultithreadBodyThreshold;
         try { jw.Step(dt, threads); }
         catch (Exception e) { World.ReportException(e, null, "physics step"); }
 
         PullBodies(dt);
+        CheckJointBreaks(dt);
         FollowOwnBodies();
         FindTriggerOverlaps();
         ScanContacts();
@@ -596,7 +642,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             {
                 if (rb.scaleAtBuild != t.LossyScale) MarkBodyDirty(rb);
                 PlaceBody(rb);
-                if (jb.MotionType != MotionType.Static) jb.SetActivationState(true);
+                rb.Wake();
             }
             // child colliders moved relative to the body (a turning turret, a re-parented part)
             foreach (var c in rb.colliders)
@@ -656,7 +702,13 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         foreach (var rb in bodies)
         {
             var jb = rb.body!;
-            if (!jb.IsActive && !rb.hasMovePosition && !rb.hasMoveRotation) continue;
+            if (!jb.IsActive && !rb.hasMovePosition && !rb.hasMoveRotation)
+            {
+                // a body that fell asleep keeps no left-over speed
+                ref var d = ref jb.Data;
+                if (d.Velocity.LengthSquared() > 0f || d.AngularVelocity.LengthSquared() > 0f) { d.Velocity = JVector.Zero; d.AngularVelocity = JVector.Zero; }
+                continue;
+            }
 
             var pos = jb.Position; var ori = jb.Orientation; var v = jb.Velocity; var w = jb.AngularVelocity;
             if (!JX.Finite(pos) || !JX.Finite(ori) || !JX.Finite(v) || !JX.Finite(w))
@@ -715,7 +767,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     {
         EnsureStructure();
         foreach (var rb in bodies)
-            if (rb.Transform.Version != rb.syncedVersion) { PlaceBody(rb); rb.body!.SetActivationState(true); }
+            if (rb.Transform.Version != rb.syncedVersion) { PlaceBody(rb); rb.Wake(); }
         foreach (var c in ownBodyColliders)
             if (c.Transform.Version != c.syncedVersion) MoveOwnBody(c);
         EnsureStructure();
@@ -727,6 +779,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         {
             case Collider col: RemoveCollider(col); break;
             case Rigidbody rb: RemoveBody(rb); break;
+            case Joint j: RemoveJoint(j); break;
         }
     }
 }

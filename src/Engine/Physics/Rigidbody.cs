@@ -37,6 +37,20 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 comLocal;            // centre of mass in the body frame (object position, rotation, no scale)
     internal float appliedDragDt = -1f;
     internal Vector3 scaleAtBuild;
+    // forces gathered until the next step; turned into velocity just before it, like gravity
+    internal Vector3 forceAccum, torqueAccum, angularAccelAccum;
+    internal Vector3 linearMask = Vector3.One, angularMask = Vector3.One;
+    internal Vector3 preStepVelocity, preStepAngular;
+    internal bool wakePending;   // asked to wake; Jitter2 wakes it at the start of the next step
+    internal bool sleepPending;  // asked to sleep; no gravity is added until it does
+
+    internal void Wake()
+    {
+        if (body is null || body.MotionType == MotionType.Static) return;
+        body.SetActivationState(true);
+        wakePending = true;
+        sleepPending = false;
+    }
 
     // kinematic moves for the next step
     internal bool hasMovePosition, hasMoveRotation;
@@ -69,7 +83,7 @@ public sealed class Rigidbody : Behaviour
     public bool UseGravity
     {
         get => useGravity;
-        set { useGravity = value; if (body is not null) body.AffectedByGravity = value; }
+        set { useGravity = value; if (value) Wake(); }
     }
 
     public bool IsKinematic
@@ -193,10 +207,15 @@ public sealed class Rigidbody : Behaviour
     {
         if (body is null || body.MotionType == MotionType.Static) return;
         body.Velocity = JVector.Zero; body.AngularVelocity = JVector.Zero;
-        body.SetActivationState(false);
+        wakePending = false;
+        sleepPending = true;
+        forceAccum = torqueAccum = angularAccelAccum = Vector3.Zero;
+        // at once, with everything it touches (Jitter2 sleeps whole islands)
+        if (body.Island is { } island && physics is not null) physics.jw.ForceSleepIsland(island);
+        else body.SetActivationState(false);
     }
 
-    public void WakeUp() { if (body is not null && body.MotionType != MotionType.Static) body.SetActivationState(true); }
+    public void WakeUp() => Wake();
 
     // ---- forces ----
 
@@ -292,7 +311,7 @@ public sealed class Rigidbody : Behaviour
         if (!PhysicsGuard.Finite(position, "move position", this)) return;
         if (body is null || !isKinematic) { Position = position; return; }
         movePosition = position; hasMovePosition = true;
-        body.SetActivationState(true);
+        Wake();
     }
 
     public void MoveRotation(Quaternion rotation)
@@ -301,7 +320,7 @@ public sealed class Rigidbody : Behaviour
         rotation = Quaternion.Normalize(rotation);
         if (body is null || !isKinematic) { Rotation = rotation; return; }
         moveRotation = rotation; hasMoveRotation = true;
-        body.SetActivationState(true);
+        Wake();
     }
 
     bool CanTakeForces()

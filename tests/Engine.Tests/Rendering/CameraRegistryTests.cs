@@ -66,7 +66,7 @@ public class CameraRegistryTests
         renderers[1].Enabled = false;
         renderers[3].SceneObject.SetActive(false);
         EngineObject.DestroyImmediate(renderers[0].SceneObject);
-        Assert.Equal(new[] { renderers[2], renderers[4] }.ToHashSet(), registry.Renderers.ToHashSet());
+        Assert.Equal(new HashSet<Renderer> { renderers[2], renderers[4] }, registry.Renderers.ToHashSet());
 
         renderers[1].Enabled = true;
         renderers[3].SceneObject.SetActive(true);
