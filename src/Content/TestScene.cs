@@ -25,7 +25,7 @@ public static class TestScene
             settings.FogDensity = 0.006f;
 
             var box = MeshBuilder.Box(Vector3.One, new Color(1f, 1f, 1f, 1f));
-            var ground = MeshBuilder.Plane(600f, 600f, new Color(1f, 1f, 1f, 1f));
+            var ground = MeshBuilder.Plane(2000f, 2000f, new Color(1f, 1f, 1f, 1f));
 
             var grass = new Material("Grass", new Color(0.36f, 0.55f, 0.28f, 1f));
             var asphalt = new Material("Asphalt", new Color(0.22f, 0.23f, 0.25f, 1f));
@@ -34,7 +34,7 @@ public static class TestScene
 
             Place("Ground", ground, grass, Vector3.Zero, Vector3.One);
             Place("Road", box, asphalt, new Vector3(0f, 0.02f, 100f), new Vector3(10f, 0.04f, 400f));
-            Place("Cross Street", box, asphalt, new Vector3(0f, 0.021f, 38f), new Vector3(200f, 0.04f, 10f));
+            Place("Cross Street", box, asphalt, new Vector3(0f, 0.021f, 38f), new Vector3(120f, 0.04f, 10f));
             Place("Sidewalk Left", box, paving, new Vector3(-6.5f, 0.075f, 100f), new Vector3(3f, 0.15f, 400f));
             Place("Sidewalk Right", box, paving, new Vector3(6.5f, 0.075f, 100f), new Vector3(3f, 0.15f, 400f));
             for (float z = -20f; z < 300f; z += 8f)

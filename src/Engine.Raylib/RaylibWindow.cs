@@ -20,8 +20,13 @@ public sealed class RaylibWindow : IDisposable
     readonly bool[] keyDown = new bool[KeyMap.All.Length];
     readonly Dictionary<KeyboardKey, int> keyIndex = new();
     SceneRenderer? renderer;
+    readonly Ui.UiRenderer ui = new();
+    readonly Audio.RaylibAudio audio = new();
+    readonly Ui.RaylibInputFeed feed = new();
+    bool audioTried;
     World? lastDrawn;
     bool open;
+    bool drawnSincePoll;
     int windowedWidth, windowedHeight;
     Vector2 windowedPosition;
 
@@ -30,6 +35,12 @@ public sealed class RaylibWindow : IDisposable
         for (int i = 0; i < KeyMap.All.Length; i++)
             if (KeyMap.All[i].Mouse is null) keyIndex[KeyMap.All[i].Keyboard] = i;
     }
+
+    /// <summary>Drawn over the cameras' views in every frame (and screenshot): the screens, debug text. Gets the world and the screen size.</summary>
+    public Action<World, int, int>? DrawOverlay { get; set; }
+
+    /// <summary>Set before the first poll: no audio device is opened, sources still keep time.</summary>
+    public bool Muted { get; set; }
 
     public bool IsOpen => open;
     public SceneRenderer? Renderer => renderer;
@@ -68,6 +79,7 @@ public sealed class RaylibWindow : IDisposable
         RL.SetWindowMinSize(MinWidth, MinHeight);
         renderer = new SceneRenderer();
         renderer.Load();
+        ui.Load();
         if (fullscreen) ToggleFullScreen();
         return true;
     }
@@ -99,6 +111,9 @@ public sealed class RaylibWindow : IDisposable
     public void PollInto(World world)
     {
         if (!open) return;
+        // events are read when a frame ends; a frame that was not drawn (minimised) read none
+        if (!drawnSincePoll) RL.PollInputEvents();
+        drawnSincePoll = false;
         var input = world.Input;
         var map = KeyMap.All;
         for (int i = 0; i < map.Length; i++)
@@ -131,6 +146,11 @@ public sealed class RaylibWindow : IDisposable
         // a minimised window reports no size; screen maths keeps the last real one meanwhile
         if (!RL.IsWindowMinimized() && RL.GetScreenWidth() > 0 && RL.GetScreenHeight() > 0)
             world.GetSystem<RenderRegistry>().SetScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+
+        feed.Poll(world);
+        // opened at the first poll, after the caller had the chance to mute
+        if (!audioTried) { audioTried = true; audio.Open(Muted); }
+        audio.Update(world);
     }
 
     /// <summary>Draws one frame of the world and shows it.</summary>
@@ -142,12 +162,21 @@ public sealed class RaylibWindow : IDisposable
         try
         {
             // nothing to see while minimised; ending the frame still handles the window's events
-            if (!RL.IsWindowMinimized()) renderer!.Render(world, RL.GetScreenWidth(), RL.GetScreenHeight());
+            if (!RL.IsWindowMinimized()) DrawFrame(world);
         }
         finally
         {
             RL.EndDrawing();
+            drawnSincePoll = true;
         }
+    }
+
+    void DrawFrame(World world)
+    {
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        renderer!.Render(world, w, h);
+        ui.Draw(world, w, h);
+        DrawOverlay?.Invoke(world, w, h);
     }
 
     /// <summary>
@@ -168,7 +197,7 @@ public sealed class RaylibWindow : IDisposable
             RL.BeginDrawing();
             try
             {
-                if (lastDrawn is not null) renderer!.Render(lastDrawn, RL.GetScreenWidth(), RL.GetScreenHeight());
+                if (lastDrawn is not null) DrawFrame(lastDrawn);
                 else RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
                 Rlgl.DrawRenderBatchActive();
                 image = RL.LoadImageFromScreen();
@@ -176,6 +205,7 @@ public sealed class RaylibWindow : IDisposable
             finally
             {
                 RL.EndDrawing();
+                drawnSincePoll = true;
             }
 
             byte[] png;
@@ -207,6 +237,8 @@ public sealed class RaylibWindow : IDisposable
         if (!open) return;
         renderer?.Dispose();
         renderer = null;
+        ui.Dispose();
+        audio.Dispose();
         RL.CloseWindow();
         open = false;
     }

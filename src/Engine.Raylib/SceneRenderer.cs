@@ -98,6 +98,9 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.EnableBackfaceCulling();
 
             blended.Clear();
+            // opaque surfaces overwrite: a vertex colour's alpha must not blend them
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             var renderers = registry.Renderers;
             for (int i = 0; i < renderers.Count; i++)
             {
@@ -113,6 +116,7 @@ public sealed class SceneRenderer : IDisposable
                 Draw(mesh, mat, model);
             }
 
+            Rlgl.EnableColorBlend();
             if (blended.Count > 0)
             {
                 // far to near, so nearer glass blends over farther things
@@ -124,6 +128,8 @@ public sealed class SceneRenderer : IDisposable
         }
         finally
         {
+            Rlgl.EnableColorBlend();
+            Rlgl.EnableDepthMask();
             RL.EndMode3D();
         }
     }

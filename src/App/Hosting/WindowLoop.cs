@@ -17,6 +17,7 @@ static class WindowLoop
             Console.Error.WriteLine("Could not open a window. Is a display available? Try --headless.");
             return 4;
         }
+        window.Muted = o.Mute;
         session.World.App.Platform = new DesktopPlatform(() => session.QuitRequested = true);
         session.Start(path => Shoot(window, path));
 

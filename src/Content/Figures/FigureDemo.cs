@@ -72,7 +72,7 @@ public sealed class DemoWalker : GameBehaviour
                 while (!Arrived()) yield return new WaitForSeconds(0.05f);
 
                 bool turned = false;
-                Transform.DoLookAt(LookAtPoint, 0.5f).OnComplete(() => turned = true);
+                Transform.DoLookAt(LookAtPoint, 0.5f, keepUpright: true).OnComplete(() => turned = true);
                 yield return new WaitUntil(() => turned);
 
                 animator.CrossFadeInFixedTime(Dances[dance++ % Dances.Length], 0.3f);

@@ -27,7 +27,7 @@ public sealed class UiFonts : IDisposable, IFontMetrics
     {
         folder ??= DefaultFolder;
         var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96))
-            .Concat(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605 }).ToArray();
+            .Concat(new[] { 0x2013, 0x2014, 0x2212, 0x00D7, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x25B2, 0x25BC, 0x25C0, 0x25B6, 0x25CF }).ToArray();
         var reg = Path.Combine(folder, "DejaVuSans.ttf");
         var bld = Path.Combine(folder, "DejaVuSans-Bold.ttf");
         if (File.Exists(reg))

@@ -345,17 +345,17 @@ public sealed partial class Animator : Behaviour
 
     /// <summary>Blends into a state over a fraction of the current state's length.</summary>
     public void CrossFade(string stateName, float normalizedTransitionDuration, int layer = -1, float normalizedTimeOffset = float.NegativeInfinity)
-        => Request(StringToHash(stateName), stateName, layer, normalizedTimeOffset, -normalizedTransitionDuration, true, false);
+        => Request(StringToHash(stateName), stateName, layer, normalizedTimeOffset, -Math.Abs(normalizedTransitionDuration), true, false);
 
     public void CrossFade(int stateHash, float normalizedTransitionDuration, int layer = -1, float normalizedTimeOffset = float.NegativeInfinity)
-        => Request(stateHash, null, layer, normalizedTimeOffset, -normalizedTransitionDuration, true, false);
+        => Request(stateHash, null, layer, normalizedTimeOffset, -Math.Abs(normalizedTransitionDuration), true, false);
 
     /// <summary>Blends into a state over seconds; the offset is in seconds too.</summary>
     public void CrossFadeInFixedTime(string stateName, float fixedTransitionDuration, int layer = -1, float fixedTimeOffset = 0f)
-        => Request(StringToHash(stateName), stateName, layer, fixedTimeOffset, fixedTransitionDuration, true, true);
+        => Request(StringToHash(stateName), stateName, layer, fixedTimeOffset, Math.Abs(fixedTransitionDuration), true, true);
 
     public void CrossFadeInFixedTime(int stateHash, float fixedTransitionDuration, int layer = -1, float fixedTimeOffset = 0f)
-        => Request(stateHash, null, layer, fixedTimeOffset, fixedTransitionDuration, true, true);
+        => Request(stateHash, null, layer, fixedTimeOffset, Math.Abs(fixedTransitionDuration), true, true);
 
     // duration < 0 means "normalised" (of the current state's length), > 0 seconds
     void Request(int hash, string? name, int layer, float time, float duration, bool fade, bool fixedTime)
@@ -448,7 +448,7 @@ public sealed partial class Animator : Behaviour
             Enter(l, l.Current);
             return;
         }
-        if (float.IsNegativeInfinity(req.NormalizedTime) && l.Next is null && l.Current?.State == req.State) return;
+        if (float.IsNegativeInfinity(req.NormalizedTime) && (l.Next is null ? l.Current?.State == req.State : l.Next.State == req.State)) return;
         if (l.Next is not null)
         {
             // a fade in the middle of a fade: the state being faded in takes over

@@ -66,7 +66,7 @@ public sealed class NavMeshPath
 public sealed class NavMeshData
 {
     public const byte NotWalkable = 255;
-    const int MaxRectCells = 32;
+    const int MaxRectCells = 64;
 
     public float CellSize { get; }
     /// <summary>Largest height step between neighbouring cells that still connects them (curbs).</summary>

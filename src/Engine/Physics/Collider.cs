@@ -24,6 +24,7 @@ public abstract class Collider : Behaviour
     internal bool shapeDirty = true;
     internal int listenerStamp = -1;
     internal bool hasTriggerListeners, hasCollisionListeners;
+    internal bool warnedStatic;
     internal Vector3 relPos, ownScale;                 // pose relative to the body when shapes were built
     internal Quaternion relRot = Quaternion.Identity;
 
@@ -91,7 +92,7 @@ public abstract class Collider : Behaviour
                     for (int i = 1; i < shapes.Count; i++)
                     {
                         var b = shapes[i].WorldBoundingBox;
-                        JBoundingBox.CreateMerged(ref box, ref b, out box);
+                        JBoundingBox.CreateMerged(in box, in b, out box);
                     }
                     var min = JX.N(box.Min); var max = JX.N(box.Max);
                     var r = new Bounds(); r.SetMinMax(min, max); return r;
@@ -121,7 +122,7 @@ public abstract class Collider : Behaviour
             if (body is null) continue;
             var ori = body.Orientation; var pos = body.Position;
             var shape = s;
-            if (NarrowPhase.Distance(ref point, ref shape, ref ident, ref ori, ref p, ref pos, out _, out var pb, out _, out float d))
+            if (NarrowPhase.Distance(ref point, ref shape, in ident, in ori, in p, in pos, out _, out var pb, out _, out float d))
             {
                 if (d < bestD) { bestD = d; best = JX.N(pb); any = true; }
             }

@@ -25,7 +25,7 @@ public sealed partial class PhysicsWorld
 
     readonly Dictionary<long, ContactPair> pairs = new();
     readonly Stack<ContactPair> pairPool = new();
-    readonly List<(ContactPair pair, PairEvent kind)> events = new();
+    List<(ContactPair pair, PairEvent kind)> events = new(), delivering = new();
     readonly List<ContactPair> finished = new();
     readonly List<IDynamicTreeProxy> candidates = new();
     readonly List<Component> receivers = new();
@@ -63,14 +63,16 @@ public sealed partial class PhysicsWorld
             var t = triggers[ti];
             if (t.ownBody is null || t.shapes.Count == 0 || !t.IsActiveAndEnabled) continue;
             var box = t.shapes[0].WorldBoundingBox;
-            for (int i = 1; i < t.shapes.Count; i++) { var b = t.shapes[i].WorldBoundingBox; JBoundingBox.CreateMerged(ref box, ref b, out box); }
+            for (int i = 1; i < t.shapes.Count; i++) { var b = t.shapes[i].WorldBoundingBox; JBoundingBox.CreateMerged(in box, in b, out box); }
             candidates.Clear();
-            tree.Query(candidates, ref box);
+            tree.Query(candidates, in box);
             foreach (var proxy in candidates)
             {
                 if (proxy is not IColliderShape cs) continue;
                 var other = cs.Owner;
                 if (ReferenceEquals(other, t) || !other.IsActiveAndEnabled) continue;
+                RefreshListeners(t); RefreshListeners(other);
+                if (!t.hasTriggerListeners && !other.hasTriggerListeners) continue;
                 // a trigger needs a body on one side to report anything
                 if (t.attached is null && other.attached is null) continue;
                 if (t.attached is not null && ReferenceEquals(t.attached, other.attached)) continue;
@@ -117,6 +119,9 @@ public sealed partial class PhysicsWorld
             if (valid == 0) continue;
             if (!shapeById.TryGetValue(cd.Key.Key1, out var s1) || !shapeById.TryGetValue(cd.Key.Key2, out var s2)) continue;
             var c1 = s1.Owner; var c2 = s2.Owner;
+            // pairs nobody listens to need no bookkeeping at all
+            RefreshListeners(c1); RefreshListeners(c2);
+            if (!c1.hasCollisionListeners && !c2.hasCollisionListeners) continue;
             if (!c1.IsActiveAndEnabled || !c2.IsActiveAndEnabled) continue;
 
             ref var b1 = ref cd.Body1.Data;
@@ -132,7 +137,6 @@ public sealed partial class PhysicsWorld
             if (minSep > TouchSlop) continue;
 
             var pair = Touch(c1, c2, false, awake);
-            if (!WantsDetails(pair)) continue;
             // contacts are stored from A's side; flip when A is the contact's second body
             bool aIsFirst = ReferenceEquals(pair.A, c1) == straight;
             if ((valid & ContactData.MaskContact0) != 0) AddPoint(pair, ref cd.Contact0, ref b1, ref b2, aIsFirst);
@@ -192,12 +196,6 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    bool WantsDetails(ContactPair p)
-    {
-        RefreshListeners(p.A); RefreshListeners(p.B);
-        return p.A.hasCollisionListeners || p.B.hasCollisionListeners;
-    }
-
     static void RefreshListeners(Collider c)
     {
         var rbObj = c.attached?.owner;
@@ -223,14 +221,15 @@ public sealed partial class PhysicsWorld
     void Dispatch()
     {
         if (events.Count == 0) { RecycleFinished(); return; }
-        // callbacks may switch things; work from a stable copy of this step's events
-        var list = events.ToArray();
+        // callbacks may switch things; work from this step's list while a fresh one collects
+        (events, delivering) = (delivering, events);
         events.Clear();
-        foreach (var (p, kind) in list)
+        foreach (var (p, kind) in delivering)
         {
             Deliver(p, kind, true);
             Deliver(p, kind, false);
         }
+        delivering.Clear();
         RecycleFinished();
     }
 

@@ -90,7 +90,7 @@ public sealed class HingeJoint : Joint
         {
             if (!PhysicsGuard.Finite(value.TargetVelocity, "motor velocity", this) || !PhysicsGuard.NonNegative(value.Force, "motor force", this)) return;
             motor = value;
-            if (hinge?.Motor is { } m) { m.TargetVelocity = value.TargetVelocity * Mathf.Deg2Rad; m.MaximumForce = value.Force; }
+            if (hinge?.Motor is { } m) { m.TargetVelocity = value.TargetVelocity * Mathf.Deg2Rad; m.MaximumTorque = value.Force; }
         }
     }
 
@@ -103,7 +103,10 @@ public sealed class HingeJoint : Joint
             ? AngularLimit.FromDegree(MathF.Min(limits.Min, limits.Max), MathF.Max(limits.Min, limits.Max))
             : AngularLimit.Full;
         hinge = new JHinge(world, a, b, JX.J(WorldAnchor), JX.J(WorldAxis), limit, useMotor ? JointDrive.Motor : JointDrive.None);
-        if (useMotor && hinge.Motor is { } m) { m.TargetVelocity = motor.TargetVelocity * Mathf.Deg2Rad; m.MaximumForce = motor.Force; }
+        if (useMotor && hinge.Motor is { } m) { m.TargetVelocity = motor.TargetVelocity * Mathf.Deg2Rad; m.MaximumTorque = motor.Force; }
+        // stiffer limit than Jitter2's default, so a slammed door stops close to its stop
+        hinge.HingeAngle.LimitSoftness = 0.0001f;
+        hinge.HingeAngle.LimitBias = 0.3f;
         foreach (var c in hinge.Constraints) parts.Add(c);
     }
 

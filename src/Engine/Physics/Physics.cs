@@ -17,6 +17,7 @@ public static class Physics
     public static bool QueriesHitTriggers { get => World.QueriesHitTriggers; set => World.QueriesHitTriggers = value; }
 
     public static void SyncTransforms() => World.SyncTransforms();
+    public static void Simulate(float step) => World.Simulate(step);
 
     public static void IgnoreCollision(Collider a, Collider b, bool ignore = true) => World.IgnoreCollision(a, b, ignore);
     public static bool GetIgnoreCollision(Collider a, Collider b) => World.GetIgnoreCollision(a, b);

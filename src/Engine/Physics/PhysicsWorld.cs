@@ -85,6 +85,16 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
 
     public bool QueriesHitTriggers { get; set; } = true;
 
+    /// <summary>Bodies that stay still for a moment fall asleep and cost nothing until something wakes them.</summary>
+    public bool AllowSleeping { get => jw.AllowDeactivation; set => jw.AllowDeactivation = value; }
+
+    /// <summary>Runs one physics step now, outside the frame (tools, benchmarks, scripted simulation).</summary>
+    public void Simulate(float dt)
+    {
+        if (!float.IsFinite(dt) || dt <= 0f) { Log.Error($"Simulate refused a step of {dt} s."); return; }
+        FixedStep(dt);
+    }
+
     /// <summary>How far the frame is between the last step and the next, 0..1, for drawing interpolated bodies.</summary>
     public float RenderAlpha
     {
@@ -245,10 +255,11 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     {
         if (c.attached is { } rb)
         {
-            rb.colliders.Remove(c);
-            if (rb.body is not null)
+            // triggers only point at their body; their shapes live on their own body
+            if (rb.colliders.Remove(c) && rb.body is not null)
             {
-                foreach (var s in c.shapes) if (s.RigidBody is not null) rb.body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+                foreach (var s in c.shapes)
+                    if (ReferenceEquals(s.RigidBody, rb.body)) rb.body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
                 MarkBodyDirty(rb);
             }
             c.attached = null;
@@ -301,13 +312,24 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         dirtyScratch.Clear();
     }
 
+    /// <summary>The body a collider should move with: its nearest enabled body, except for static-only shapes.</summary>
+    static Rigidbody? WantedBody(Collider c)
+    {
+        var rb = c.FindBody();
+        if (rb is null || !c.StaticOnly || c.IsTrigger) return rb;
+        if (!c.warnedStatic)
+        {
+            c.warnedStatic = true;
+            Log.Warning($"Mesh collider on '{c.Name}' cannot move with the body on '{rb.Name}'; it stays static and follows its transform only when moved.");
+        }
+        return null;
+    }
+
     void Attach(Collider c)
     {
-        var want = c.IsActiveAndEnabled && !c.destroyed ? c.FindBody() : null;
         bool usable = c.IsActiveAndEnabled && !c.destroyed;
-        bool onBody = usable && want is not null && !c.IsTrigger && !c.StaticOnly;
-        if (usable && want is not null && c.StaticOnly)
-            Log.Warning($"Mesh collider on '{c.Name}' cannot move with the body on '{want.Name}'; it stays where it is.");
+        var want = usable ? WantedBody(c) : null;
+        bool onBody = usable && want is not null && !c.IsTrigger;
 
         // leave the old place
         Detach(c);
@@ -690,7 +712,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     {
         var t = c.Transform;
         c.syncedVersion = t.Version;
-        if (c.ownScale != t.LossyScale || c.FindBody() != c.attached) { MarkColliderDirty(c); return; }
+        if (c.ownScale != t.LossyScale || !ReferenceEquals(WantedBody(c), c.attached)) { MarkColliderDirty(c); return; }
         var jb = c.ownBody!;
         jb.Position = JX.J(t.Position);
         jb.Orientation = JX.J(t.Rotation);
@@ -745,7 +767,9 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             rb.prevPos = rb.currPos; rb.prevRot = rb.currRot;
             rb.currPos = objPos; rb.currRot = rot;
             rb.lastGoodPos = objPos; rb.lastGoodRot = rot;
-            rb.Transform.SetPositionAndRotation(objPos, rot);
+            var tr = rb.Transform;
+            if (tr.parent is null) tr.SetLocalPositionAndRotation(objPos, rot);   // one change mark instead of two
+            else tr.SetPositionAndRotation(objPos, rot);
         }
         // record after every body wrote, so children moved along by a parent body do not count as moved by game code
         foreach (var rb in bodies)

@@ -101,13 +101,13 @@ public sealed class WheelCollider : Collider
     }
 
     /// <summary>One step: sense the ground and push the body. Called by the physics before Jitter2 steps.</summary>
-    internal void Simulate(PhysicsWorld physics, Rigidbody rb, int groundedWheels, float dt)
+    internal void Simulate(PhysicsWorld physics, Rigidbody rb, int wheelCount, float dt)
     {
         var t = Transform;
         var up = t.Up;
         var origin = t.TransformPoint(center);
         float reach = suspensionDistance + radius;
-        sprungMass = rb.Mass / Math.Max(1, groundedWheels);
+        sprungMass = rb.Mass / Math.Max(1, wheelCount);
 
         grounded = physics.WheelRay(origin, -up, reach, rb, SceneObject.Layer, out var rh);
         float inertia = MathF.Max(0.5f * wheelMass * radius * radius, 1e-4f);

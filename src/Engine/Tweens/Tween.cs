@@ -277,8 +277,8 @@ public static class Tweening
 
     // ---- transform shortcuts ----
 
-    /// <summary>Turns the transform to face a world point over the duration.</summary>
-    public static Tween DoLookAt(this Transform tr, Vector3 worldPoint, float duration, bool keepUpright = true)
+    /// <summary>Turns the transform to face a world point over the duration; keepUpright turns about the vertical only.</summary>
+    public static Tween DoLookAt(this Transform tr, Vector3 worldPoint, float duration, bool keepUpright = false)
     {
         var t = new Tween { duration = Dur(duration), Target = tr };
         Quaternion start = Quaternion.Identity, end = Quaternion.Identity;

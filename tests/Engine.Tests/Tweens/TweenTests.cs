@@ -12,7 +12,7 @@ public class TweenTests
         var w = TestWorld.New();
         var o = new SceneObject("player");
         int done = 0;
-        var t = o.Transform.DoLookAt(new Vector3(5, 3, 0), 0.25f).OnComplete(() => done++);
+        var t = o.Transform.DoLookAt(new Vector3(5, 3, 0), 0.25f, keepUpright: true).OnComplete(() => done++);
         w.Frames(10);
         Assert.Equal(0, done);
         w.Frames(10);
@@ -23,6 +23,11 @@ public class TweenTests
         w.Frames(30);
         Assert.Equal(1, done);
         Assert.True(t.IsComplete);
+
+        // without keeping upright it pitches up to the point as well
+        o.Transform.DoLookAt(new Vector3(0, 5, 5), 0.25f);
+        w.Frames(20);
+        Assert.True(Vector3.Distance(o.Transform.Forward, Vector3.Normalize(new Vector3(0, 1, 1))) < 1e-3f, $"{o.Transform.Forward}");
     }
 
     [Fact]
