@@ -127,7 +127,7 @@ public static class CommandLineParser
                 for (int s = 0; s < AppOptions.SceneNames.Count; s++)
                     if (scene.Equals(AppOptions.SceneNames[s], StringComparison.OrdinalIgnoreCase) || scene == s.ToString(CultureInfo.InvariantCulture))
                         value = s;
-                return value is null ? $"{flag.Name} needs start, menu or game (or 0, 1, 2), {Got(text)}" : null;
+                return value is null ? $"{flag.Name} needs start, menu, game or uitest (or 0, 1, 2, 3), {Got(text)}" : null;
             case Kind.Names:
                 value = null;
                 if (string.IsNullOrWhiteSpace(text)) return $"{flag.Name} needs object names separated by commas";

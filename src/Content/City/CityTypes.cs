@@ -200,7 +200,8 @@ public readonly record struct WalkableArea(Vector3 Center, Vector2 Size, float Y
     public NavMeshBuildSource ToNavSource(int area = NavMesh.Walkable) => new(Center, Size, Yaw, area, Rise);
 }
 
-public enum BlockKind { Buildings, Park, FuelStation, HeliLot }
+/// <summary>Garden: the small green blocks at the bends of the ring road.</summary>
+public enum BlockKind { Buildings, Park, FuelStation, HeliLot, Garden }
 
 /// <summary>A city block: the ground between four streets, ringed by its sidewalk.</summary>
 public sealed class CityBlock
@@ -213,6 +214,12 @@ public sealed class CityBlock
     /// <summary>Inner edge of the sidewalk.</summary>
     public CityRect Inner { get; init; }
     public BlockKind Kind { get; init; }
+    /// <summary>The corner cut away for the bend of the ring road (paved as road); empty when none.</summary>
+    public CityRect Notch { get; init; }
+    /// <summary>The sidewalk as rectangles (four strips, more around a notch).</summary>
+    public CityRect[] Sidewalk { get; init; } = [];
+    /// <summary>The ground inside the sidewalk, as rectangles.</summary>
+    public CityRect[] Interior { get; init; } = [];
 }
 
 public enum BuildingUse { Residential, Office, Shop, Bank, Gym, Club, Kiosk }

@@ -27,7 +27,7 @@ public sealed partial class Animator : Behaviour
     public AnimatorController? Controller
     {
         get => controller;
-        set { controller = value; initialized = false; }
+        set { controller = value; initialized = false; bonesBound = false; }
     }
 
     public Avatar? Avatar

@@ -71,7 +71,7 @@ public sealed class NavigationSystem : WorldSystem
     public NavMeshData Data { get; private set; } = new();
     public float CellSize { get; set; } = 0.5f;
     /// <summary>Agent paths computed per frame at most; the rest wait (their path stays pending).</summary>
-    public int MaxPathsPerFrame { get; set; } = 64;
+    public int MaxPathsPerFrame { get; set; } = 32;
 
     readonly List<NavMeshBuildSource> sources = new();
     internal readonly List<NavMeshAgent> agents = new();

@@ -98,6 +98,8 @@ public sealed class NavMeshData
     readonly float[] areaCost = Enumerable.Repeat(1f, 32).ToArray();
 
     public int RectangleCount { get; private set; }
+    /// <summary>Rectangles the last path search expanded (a measure of its cost).</summary>
+    public int LastSearchExpansions { get; private set; }
     public int WalkableCellCount { get; private set; }
     public bool IsEmpty => width == 0 || depth == 0;
 
@@ -199,6 +201,8 @@ public sealed class NavMeshData
                 float lz = wx * sin + wz * cos;
                 if (lx < -hx || lx > hx || lz < -hz || lz > hz) continue;
                 int i = z * width + x;
+                // a "Not Walkable" source cuts a hole (a fountain in a plaza, a kiosk on a sidewalk)
+                if (s.Area == NavMesh.NotWalkableArea) { baseArea[i] = NotWalkable; continue; }
                 baseArea[i] = (byte)s.Area;
                 height[i] = s.Center.Y + (s.Rise != 0f ? s.Rise * (lz / (2f * hz)) : 0f);
             }
@@ -660,9 +664,11 @@ public sealed class NavMeshData
         gen[start] = generation; gCost[start] = 0f; parent[start] = -1; entry[start] = from;
         open.Enqueue(start, Vector2.Distance(from, to));
         float minCost = 1f;
+        int expanded = 0;
         while (open.TryDequeue(out int cur, out float f))
         {
             if (cur == goal) break;
+            expanded++;
             float gc = gCost[cur];
             if (f - Vector2.Distance(entry[cur], to) * minCost > gc + 1e-3f) continue;   // stale entry
             var p = entry[cur];
@@ -678,6 +684,7 @@ public sealed class NavMeshData
                 open.Enqueue(e.To, h);
             }
         }
+        LastSearchExpansions = expanded;
         if (gen[goal] != generation) return false;
         for (int c = goal; c >= 0; c = parent[c]) chain.Add(c);
         chain.Reverse();

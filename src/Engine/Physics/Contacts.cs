@@ -105,9 +105,8 @@ public sealed partial class PhysicsWorld
 
     void ScanContacts()
     {
-        var data = jw.RawData;
-        ScanSpan(data.ActiveContacts, true);
-        ScanSpan(data.InactiveContacts, false);
+        // contacts of sleeping bodies cannot change; their pairs are kept alive in FinishPairs instead
+        ScanSpan(jw.RawData.ActiveContacts, true);
     }
 
     void ScanSpan(Span<ContactData> span, bool awake)
@@ -172,6 +171,15 @@ public sealed partial class PhysicsWorld
         if (pair.Count == 1 || relB.LengthSquared() > pair.RelativeVelocity.LengthSquared()) pair.RelativeVelocity = relB;
     }
 
+    static bool StillAsleep(ContactPair p)
+    {
+        if (!p.A.IsActiveAndEnabled || !p.B.IsActiveAndEnabled) return false;
+        if (!ReferenceEquals(p.A.attached, p.RbA) || !ReferenceEquals(p.B.attached, p.RbB)) return false;
+        bool aStill = p.RbA is null ? p.A.ownBody is not null : p.RbA.body is { IsActive: false };
+        bool bStill = p.RbB is null ? p.B.ownBody is not null : p.RbB.body is { IsActive: false };
+        return aStill && bStill && (p.RbA is not null || p.RbB is not null);
+    }
+
     static Vector3 PreStepVelocity(Rigidbody? rb, Vector3 point)
     {
         if (rb?.body is null) return Vector3.Zero;
@@ -185,6 +193,7 @@ public sealed partial class PhysicsWorld
         foreach (var kv in pairs)
         {
             var p = kv.Value;
+            if (p.Seen != stepIndex && !p.Trigger && StillAsleep(p)) continue;
             if (p.Seen != stepIndex)
             {
                 events.Add((p, PairEvent.Exit));

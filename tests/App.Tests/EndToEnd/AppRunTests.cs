@@ -77,4 +77,23 @@ public class AppRunTests
                 colours.Add(image.Pixel(x, y));
         Assert.True(colours.Count > 8, $"the screenshot has only {colours.Count} colours");
     }
+
+    [Fact]
+    public void A_scripted_click_on_the_screens_test_page_changes_what_is_shown()
+    {
+        using var screen = VirtualScreen.Start();
+        var dir = AppProcess.TempDir();
+        var before = Path.Combine(dir, "before.png");
+        var after = Path.Combine(dir, "after.png");
+        var script = Path.Combine(dir, "s.txt");
+        File.WriteAllText(script, $"0.3 screenshot {before}\n0.5 click UiTestPlus\n0.8 screenshot {after}\n1 quit\n");
+        var r = AppProcess.Run(
+            new[] { "--scene", "uitest", "--script", script, "--width", "640", "--height", "360", "--mute", "--config-dir", dir },
+            new Dictionary<string, string> { ["DISPLAY"] = screen.Display, ["LIBGL_ALWAYS_SOFTWARE"] = "1" });
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var a = Png.Read(before);
+        var b = Png.Read(after);
+        Assert.Equal(a.Width, b.Width);
+        Assert.False(a.Rgba.AsSpan().SequenceEqual(b.Rgba), "the counter did not change on screen");
+    }
 }

@@ -196,6 +196,22 @@ public class NavigationTests
     }
 
     [Fact]
+    public void A_not_walkable_source_cuts_a_hole_that_paths_go_round()
+    {
+        var w = TestWorld.New();
+        NavMesh.AddWalkableBox(new Vector3(0, 0, 0), new Vector2(20, 20), NavMesh.GetAreaFromName("Plaza"));
+        NavMesh.AddWalkableBox(new Vector3(0, 0, 0), new Vector2(4, 4), NavMesh.NotWalkableArea);
+        NavMesh.Build();
+        Assert.False(NavMesh.SamplePosition(Vector3.Zero, out _, 1.5f, NavMesh.AllAreas));
+        var path = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(new Vector3(-8, 0, 0), new Vector3(8, 0, 0), NavMesh.AllAreas, path));
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+        Assert.True(path.CornerCount >= 3);
+        for (int i = 1; i < path.CornerCount; i++)
+            Assert.False(NavMesh.Raycast(path[i - 1], path[i], out _, NavMesh.AllAreas));
+    }
+
+    [Fact]
     public void Building_a_city_sized_mesh_gives_a_graph_that_answers_long_paths()
     {
         var w = TestWorld.New();
