@@ -90,7 +90,7 @@ public static class PhysicsBench
         }
         var down = new JVector(0, -1, 0);
 
-        int hitsOurs = 0, hitsRaw = 0; long raysOurs = 0, raysRaw = 0;
+        int hitsOurs = 0, hitsRaw = 0;
         var raw = new double[Steps];
         var ours = new double[Steps];
         long allocated = 0;
@@ -103,19 +103,15 @@ public static class PhysicsBench
                 var o = rayOrigins[i];
                 if (jw.DynamicTree.RayCast(new JVector(o.X, o.Y, o.Z), down, 5f, null, null, out _, out _, out _)) hitsRaw++;
             }
-            long tr = Stopwatch.GetTimestamp();
             jw.Step(Dt, threads);
             long t1 = Stopwatch.GetTimestamp();
-            if (step >= Warmup) { raysRaw += tr - t0; }
 
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t2 = Stopwatch.GetTimestamp();
             for (int i = 0; i < Boxes; i++)
                 if (Physics.Raycast(rayOrigins[i], -Vector3.UnitY, out _, 5f)) hitsOurs++;
-            long tm = Stopwatch.GetTimestamp();
             physics.Simulate(Dt);
             long t3 = Stopwatch.GetTimestamp();
-            if (step >= Warmup) { raysOurs += tm - t2; }
             long a1 = GC.GetAllocatedBytesForCurrentThread();
 
             if (step >= Warmup)
@@ -125,8 +121,6 @@ public static class PhysicsBench
                 allocated += a1 - a0;
             }
         }
-        Console.WriteLine($"  pre {PhysicsWorld.Prof[0] * tick / (Steps+Warmup):F3} step {PhysicsWorld.Prof[1] * tick / (Steps+Warmup):F3} post {PhysicsWorld.Prof[2] * tick / (Steps+Warmup):F3}"); Array.Clear(PhysicsWorld.Prof);
-        Console.WriteLine($"  rays per step: ours {raysOurs * tick / Steps:F3} ms raw {raysRaw * tick / Steps:F3} ms");
         if (hitsOurs == 0 || hitsRaw == 0) Console.WriteLine($"  warning: rays hit nothing (ours {hitsOurs}, raw {hitsRaw})");
         jw.Dispose();
         return new Result(Percentile(raw, 0.5), Percentile(raw, 0.99), Percentile(ours, 0.5), Percentile(ours, 0.99), (double)allocated / Steps);

@@ -601,7 +601,6 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     {
         if (!(dt > 0f) || !float.IsFinite(dt)) return;
         stepIndex++;
-        long q0 = System.Diagnostics.Stopwatch.GetTimestamp();
         EnsureStructure();
         if (orderDirty) SortBodies();
         PushTransforms(dt);
@@ -618,10 +617,8 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             rb.preStepVelocity = JX.N(jb.Velocity); rb.preStepAngular = JX.N(jb.AngularVelocity);
         }
         bool threads = UseThreads && MaxThreads > 1 && active >= MultithreadBodyThreshold;
-        long q1 = System.Diagnostics.Stopwatch.GetTimestamp();
         try { jw.Step(dt, threads); }
         catch (Exception e) { World.ReportException(e, null, "physics step"); }
-        long q2 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         PullBodies(dt);
         CheckJointBreaks(dt);
@@ -630,10 +627,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
         ScanContacts();
         FinishPairs();
         Dispatch();
-        long q3 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Prof[0] += q1 - q0; Prof[1] += q2 - q1; Prof[2] += q3 - q2;
     }
-    public static long[] Prof = new long[3];
 
     void SimulateWheels(float dt)
     {
