@@ -122,6 +122,14 @@ public static class PhysicsBench
             }
         }
         if (hitsOurs == 0 || hitsRaw == 0) Console.WriteLine($"  warning: rays hit nothing (ours {hitsOurs}, raw {hitsRaw})");
+        if (sleeping)
+        {
+            int rawAwake = 0;
+            foreach (var b in jw.RigidBodies) if (b.IsActive && b.MotionType == MotionType.Dynamic) rawAwake++;
+            int oursAwake = 0;
+            foreach (var rb in world.FindObjectsOfType<Rigidbody>(false)) if (!rb.IsSleeping) oursAwake++;
+            Console.WriteLine($"  awake at the end: ours {oursAwake}, raw {rawAwake} of {Boxes}");
+        }
         jw.Dispose();
         return new Result(Percentile(raw, 0.5), Percentile(raw, 0.99), Percentile(ours, 0.5), Percentile(ours, 0.99), (double)allocated / Steps);
     }

@@ -13,7 +13,7 @@ public static class GameScenes
         // until the start, menu and city scenes exist, each index shows the test view
         world.Scenes.Register(SceneIndex.Start, "start", TestScene.Build);
         world.Scenes.Register(SceneIndex.Menu, "menu", TestScene.Build);
-        world.Scenes.Register(SceneIndex.Game, "game", TestScene.Build);
+        world.Scenes.Register(SceneIndex.Game, "game", w => { TestScene.Build(w); Figures.FigureDemo.Add(w); });
         world.Scenes.Register(UiTestIndex, "uitest", UiTestScene.Build);
     }
 }

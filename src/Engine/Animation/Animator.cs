@@ -660,6 +660,15 @@ public sealed partial class Animator : Behaviour
 
     void ApplyRootMotionStep(float dt)
     {
+        // behaviours see the move step of their states whether or not the clip moves the object
+        foreach (var l in layers)
+            if (l.Current is { Behaviours.Length: > 0 } c)
+            {
+                var info = Info(c);
+                int index = l.Index;
+                foreach (var b in c.Behaviours)
+                    Call(b, x => { x.OnStateMove(this, info, index); x.OnStateMove(this, info, index, new AnimatorControllerPlayable(this)); });
+            }
         if (!ApplyRootMotion || layers.Length == 0 || layers[0].Current?.State.Motion is not { } clip) return;
         float s = Speed * SpeedOf(layers[0].Current!.State);
         if (clip.RootVelocity != Vector3.Zero) Transform.Position += Transform.TransformDirection(clip.RootVelocity * dt * s);

@@ -353,6 +353,7 @@ public sealed class World
     /// <summary>Removes every object of the current scenes except those marked to survive.</summary>
     internal void ClearForSceneLoad()
     {
+        RunSystems(static s => s.SceneUnloading());
         foreach (var r in roots.ToArray())
             if (!r.SceneObject.survivesSceneLoad && !r.destroyed) DestroyNow(r.SceneObject);
         removals.RemoveAll(static x => x.target.destroyed);

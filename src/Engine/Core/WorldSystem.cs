@@ -19,6 +19,8 @@ public abstract class WorldSystem
     protected internal virtual void LateUpdate(float dt) { }
     /// <summary>After drawing and removals.</summary>
     protected internal virtual void EndFrame() { }
+    /// <summary>The scene is about to be replaced; drop what belonged to it (survivors stay).</summary>
+    protected internal virtual void SceneUnloading() { }
     /// <summary>A component left the world; drop references to it.</summary>
     protected internal virtual void ComponentRemoved(Component c) { }
     /// <summary>A switchable component was enabled or disabled (while its object is active).</summary>

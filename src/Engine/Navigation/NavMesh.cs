@@ -108,6 +108,16 @@ public sealed class NavigationSystem : WorldSystem
     internal void Add(NavMeshObstacle o) { if (!obstacles.Contains(o)) obstacles.Add(o); }
     internal void Remove(NavMeshObstacle o) => obstacles.Remove(o);
 
+    // a new scene brings its own walkable areas; the old mesh must not linger under it
+    protected internal override void SceneUnloading()
+    {
+        sources.Clear();
+        pending.Clear();
+        carveBoxes.Clear();
+        Data = new NavMeshData(CellSize);
+        built = false;
+    }
+
     protected internal override void ComponentRemoved(Component c)
     {
         if (c is NavMeshAgent a) agents.Remove(a);

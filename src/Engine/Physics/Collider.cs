@@ -131,6 +131,25 @@ public abstract class Collider : Behaviour
         return any ? best : ClosestPointOnBounds(position);
     }
 
+    /// <summary>A ray against this collider alone (any layer, trigger or not).</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance)
+    {
+        hit = default;
+        if (!JX.Finite(ray.Origin) || !JX.Finite(ray.Direction) || float.IsNaN(maxDistance)) { Log.Error($"Raycast on '{Name}' refused a non-finite ray."); return false; }
+        if (physics is null || !IsActiveAndEnabled || ray.Direction.LengthSquared() < 1e-12f) return false;
+        physics.EnsureStructure();
+        var o = JX.J(ray.Origin); var d = JX.J(ray.Direction);
+        bool found = false;
+        foreach (var s in shapes)
+        {
+            if (!s.RayCast(in o, in d, out var n, out float lambda) || lambda <= 0f || lambda > maxDistance) continue;
+            if (found && lambda >= hit.Distance) continue;
+            hit = new RaycastHit { Point = ray.Origin + ray.Direction * lambda, Normal = JX.N(n), Distance = lambda, collider = this };
+            found = true;
+        }
+        return found;
+    }
+
     public Vector3 ClosestPointOnBounds(Vector3 position)
     {
         var b = Bounds;
@@ -273,7 +292,15 @@ public class MeshCollider : Collider
         set { sharedMesh = value; MarkShapeDirty(); }
     }
 
-    internal override bool StaticOnly => true;
+    bool convex;
+
+    /// <summary>
+    /// Convex: the hull around the mesh's points is used instead of its triangles, and it can move with a body.
+    /// Non-convex meshes are static only.
+    /// </summary>
+    public bool Convex { get => convex; set { if (convex == value) return; convex = value; MarkShapeDirty(); } }
+
+    internal override bool StaticOnly => !convex;
 
     /// <summary>Picks up edits of the mesh data (its version) at the next physics step.</summary>
     internal bool MeshChanged => sharedMesh is not null && sharedMesh.Version != meshVersion;
@@ -289,6 +316,7 @@ public class MeshCollider : Collider
     {
         meshVersion = sharedMesh?.Version ?? -1;
         if (!GetTriangles(out var verts, out var idx) || verts.Length < 3 || idx.Length < 3) return false;
+        if (convex) return BuildHull(into, verts, framePos, frameRot, scale);
         var tris = new List<JTriangle>(idx.Length / 3);
         for (int t = 0; t + 2 < idx.Length; t += 3)
         {
@@ -311,6 +339,35 @@ public class MeshCollider : Collider
         builtScale = scale;
         for (int i = 0; i < built.Indices.Length; i++) into.Add(new TrianglePart(this, built, i));
         return true;
+    }
+
+    bool BuildHull(List<RigidBodyShape> into, Vector3[] verts, Vector3 framePos, Quaternion frameRot, Vector3 scale)
+    {
+        var points = new List<JVector>(verts.Length);
+        foreach (var v in verts)
+        {
+            var p = v * scale;
+            if (JX.Finite(p)) points.Add(JX.J(p));
+        }
+        var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
+        foreach (var p in points) { min = Vector3.Min(min, JX.N(p)); max = Vector3.Max(max, JX.N(p)); }
+        var size = max - min;
+        if (points.Count < 4 || size.X < 1e-4f || size.Y < 1e-4f || size.Z < 1e-4f)
+        {
+            Log.Warning($"Convex mesh collider on '{Name}' is flat or has too few points; it takes no part in physics.");
+            return false;
+        }
+        try
+        {
+            var hull = new PointCloudShape(points);
+            into.Add(new PlacedPart(this, hull, JX.J(framePos), JX.JM(frameRot)));
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Convex mesh collider on '{Name}' could not be built: {e.Message}");
+            return false;
+        }
     }
 
     internal override Bounds ComputeBounds()

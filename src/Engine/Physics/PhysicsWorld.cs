@@ -669,6 +669,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             // child colliders moved relative to the body (a turning turret, a re-parented part)
             foreach (var c in rb.colliders)
             {
+                if (c is MeshCollider { MeshChanged: true }) MarkBodyDirty(rb);
                 if (c.Transform.Version == c.syncedVersion) continue;
                 c.syncedVersion = c.Transform.Version;
                 RelativePose(c, t.Position, Quaternion.Inverse(t.Rotation), out var rp, out var rr);
@@ -703,9 +704,12 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
             }
         }
 
-        // static colliders and triggers moved by game code
+        // static colliders and triggers moved by game code, meshes whose data changed
         foreach (var c in ownBodyColliders)
+        {
             if (c.Transform.Version != c.syncedVersion) MoveOwnBody(c);
+            if (c is MeshCollider { MeshChanged: true }) MarkColliderDirty(c);
+        }
     }
 
     void MoveOwnBody(Collider c)
@@ -729,6 +733,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
                 // a body that fell asleep keeps no left-over speed
                 ref var d = ref jb.Data;
                 if (d.Velocity.LengthSquared() > 0f || d.AngularVelocity.LengthSquared() > 0f) { d.Velocity = JVector.Zero; d.AngularVelocity = JVector.Zero; }
+                rb.prevPos = rb.currPos; rb.prevRot = rb.currRot;   // nothing left to blend while it sleeps
                 continue;
             }
 

@@ -115,6 +115,13 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>Shorthand for freezing (or freeing) all three rotation axes.</summary>
+    public bool FreezeRotation
+    {
+        get => (constraints & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation;
+        set => Constraints = value ? constraints | RigidbodyConstraints.FreezeRotation : constraints & ~RigidbodyConstraints.FreezeRotation;
+    }
+
     public RigidbodyInterpolation Interpolation { get; set; }
 
     public CollisionDetectionMode CollisionDetectionMode
@@ -145,6 +152,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Angular speed limit in radians per second.</summary>
     public float MaxAngularVelocity { get => maxAngularVelocity; set { if (!PhysicsGuard.NonNegative(value, "max angular velocity", this)) return; maxAngularVelocity = value; } }
     public float MaxLinearVelocity { get => maxLinearVelocity; set { if (!PhysicsGuard.NonNegative(value, "max linear velocity", this)) return; maxLinearVelocity = value; } }
+    /// <summary>Kept for scene data; Jitter2 has no per-body limit, its contacts push apart at their own bounded rate.</summary>
     public float MaxDepenetrationVelocity { get => maxDepenetrationVelocity; set { if (!PhysicsGuard.NonNegative(value, "max depenetration velocity", this)) return; maxDepenetrationVelocity = value; } }
 
     /// <summary>Kinetic energy per unit mass below which the body may fall asleep.</summary>

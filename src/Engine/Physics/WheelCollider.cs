@@ -70,6 +70,9 @@ public sealed class WheelCollider : Collider
         return false;
     }
 
+    /// <summary>Accepted for compatibility; the ray wheel already runs once a step at any speed.</summary>
+    public void ConfigureVehicleSubsteps(float speedThreshold, int stepsBelowThreshold, int stepsAboveThreshold) { }
+
     public bool GetGroundHit(out WheelHit result)
     {
         result = hit;
