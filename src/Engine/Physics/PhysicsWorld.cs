@@ -13,7 +13,7 @@ namespace Engine;
 /// moved are pushed into their bodies, Jitter2 steps, bodies write their poses back, then trigger overlaps and
 /// contacts are compared with the last step and the enter/stay/exit messages go out.
 /// </summary>
-public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
+public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter, IDisposable
 {
     /// <summary>Jitter2's worker threads are shared by every world; capped so drawing keeps its cores.</summary>
     public static int MaxThreads { get; private set; } = 4;
@@ -47,6 +47,20 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
     }
 
     public override int Order => -100;
+
+    /// <summary>Frees Jitter2's unmanaged buffers; the world's physics is unusable afterwards.</summary>
+    public void Dispose()
+    {
+        if (jw.IsDisposed) return;
+        jw.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
+    // a dropped world must not keep Jitter2's native memory
+    ~PhysicsWorld()
+    {
+        try { if (!jw.IsDisposed) jw.Dispose(); } catch { /* nothing to report to at this point */ }
+    }
 
     static void ConfigureThreads()
     {
@@ -599,7 +613,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter
 
     protected internal override void FixedStep(float dt)
     {
-        if (!(dt > 0f) || !float.IsFinite(dt)) return;
+        if (!(dt > 0f) || !float.IsFinite(dt) || jw.IsDisposed) return;
         stepIndex++;
         EnsureStructure();
         if (orderDirty) SortBodies();

@@ -127,6 +127,19 @@ public class CopyAndSceneTests
     }
 
     [Fact]
+    public void A_new_scene_does_not_walk_on_the_old_scene_navigation_mesh()
+    {
+        var w = TestWorld.New();
+        w.Scenes.Register(0, "a", _ => { Engine.Navigation.NavMesh.AddWalkableBox(Vector3.Zero, new Vector2(20, 20)); Engine.Navigation.NavMesh.Build(); });
+        w.Scenes.Register(1, "b", _ => { });
+        w.Scenes.LoadNow(0);
+        Assert.True(Engine.Navigation.NavMesh.SamplePosition(Vector3.Zero, out _, 1f, Engine.Navigation.NavMesh.AllAreas));
+        w.Scenes.LoadNow(1);
+        Assert.Equal(0, Engine.Navigation.NavMesh.System.SourceCount);
+        Assert.False(Engine.Navigation.NavMesh.SamplePosition(Vector3.Zero, out _, 1f, Engine.Navigation.NavMesh.AllAreas));
+    }
+
+    [Fact]
     public void Fields_set_while_a_scene_builds_are_there_before_awake()
     {
         var w = TestWorld.New();
