@@ -24,7 +24,7 @@ public abstract class Collider : Behaviour
     internal bool shapeDirty = true;
     internal int listenerStamp = -1;
     internal bool hasTriggerListeners, hasCollisionListeners;
-    internal bool warnedStatic;
+    internal bool warnedStatic, dirtyQueued;
     internal Vector3 relPos, ownScale;                 // pose relative to the body when shapes were built
     internal Quaternion relRot = Quaternion.Identity;
 

@@ -25,7 +25,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter, IDisp
     readonly List<Collider> ownBodyColliders = new();   // static solid colliders and every trigger
     readonly List<Collider> triggers = new();
     readonly List<WheelCollider> wheels = new();
-    readonly HashSet<Collider> dirtyColliders = new();
+    readonly List<Collider> dirtyColliders = new();      // in the order they changed, so runs repeat exactly
     readonly List<Collider> dirtyScratch = new();
     readonly List<Rigidbody> bodyScratch = new();
     readonly Dictionary<ulong, IColliderShape> shapeById = new();
@@ -247,7 +247,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter, IDisp
     {
         if (c.physics is null) return;
         Detach(c);
-        dirtyColliders.Remove(c);
+        if (c.dirtyQueued) { dirtyColliders.Remove(c); c.dirtyQueued = false; }
         if (c is WheelCollider w) wheels.Remove(w);
         c.physics = null;
         ColliderCount--;
@@ -255,7 +255,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter, IDisp
 
     internal void MarkColliderDirty(Collider c)
     {
-        dirtyColliders.Add(c);
+        if (!c.dirtyQueued) { c.dirtyQueued = true; dirtyColliders.Add(c); }
         structureDirty = true;
     }
 
@@ -316,6 +316,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter, IDisp
         dirtyScratch.Clear();
         dirtyScratch.AddRange(dirtyColliders);
         dirtyColliders.Clear();
+        foreach (var c in dirtyScratch) c.dirtyQueued = false;
         foreach (var c in dirtyScratch)
         {
             if (c.physics is null) continue;
