@@ -118,9 +118,10 @@ internal static class ObjectCopier
         {
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.IsNotSerialized || f.IsInitOnly && !f.IsPublic) continue;
-                bool backingOfPublicProperty = f.Name.EndsWith(">k__BackingField", StringComparison.Ordinal) && HasPublicSetter(x, f);
-                if (f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute)) || backingOfPublicProperty) list.Add(f);
+                if (f.IsNotSerialized) continue;
+                // public auto-properties count as fields, get-only ones too (a button's click list)
+                bool backingOfPublicProperty = f.Name.EndsWith(">k__BackingField", StringComparison.Ordinal) && IsPublicProperty(x, f);
+                if (backingOfPublicProperty || (!f.IsInitOnly && (f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute))))) list.Add(f);
             }
         }
         // switchable components carry their on/off switch
@@ -129,11 +130,11 @@ internal static class ObjectCopier
         return list.ToArray();
     });
 
-    static bool HasPublicSetter(Type declaring, FieldInfo backing)
+    static bool IsPublicProperty(Type declaring, FieldInfo backing)
     {
         var name = backing.Name[1..backing.Name.IndexOf('>')];
         var prop = declaring.GetProperty(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
-        return prop?.SetMethod is { IsPublic: true };
+        return prop?.GetMethod is { IsPublic: true };
     }
 
     static FieldInfo[] AllFields(Type type) => allFields.GetOrAdd(type, static t =>

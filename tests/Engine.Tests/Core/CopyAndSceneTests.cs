@@ -20,7 +20,7 @@ public class CopyAndSceneTests
         public Settings Config = new();
         public int[] Numbers = { 1, 2 };
         int runtimeState;
-        public GameEvent Clicked = new();
+        public GameEvent Clicked { get; } = new();
         public int ClickCount;
 
         public void SetRuntime(int v) => runtimeState = v;
