@@ -96,4 +96,23 @@ public class AppRunTests
         Assert.Equal(a.Width, b.Width);
         Assert.False(a.Rgba.AsSpan().SequenceEqual(b.Rgba), "the counter did not change on screen");
     }
+
+    [Fact]
+    public void The_same_seed_and_script_give_the_same_run_twice()
+    {
+        string Run()
+        {
+            var dir = AppProcess.TempDir();
+            var script = Path.Combine(dir, "s.txt");
+            File.WriteAllText(script, "0.2 key W down\n1.5 key W up\n2 tap Space\n");
+            var report = Path.Combine(dir, "r.json");
+            var r = AppProcess.Run(new[] { "--headless", "--scene", "game", "--frames", "180", "--seed", "42", "--script", script, "--report", report, "--config-dir", dir });
+            Assert.True(r.ExitCode == 0, r.Stderr);
+            var node = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(report))!.AsObject();
+            node.Remove("simMs");    // wall-clock timings differ from run to run
+            node.Remove("drawMs");
+            return node.ToJsonString();
+        }
+        Assert.Equal(Run(), Run());
+    }
 }
