@@ -1,17 +1,20 @@
 using System.Numerics;
+using Content.ArtKit;
+using Content.Figures;
 using Engine;
 using Engine.Rendering;
 
 namespace Content;
 
 /// <summary>
-/// A small street to look at while the real scenes are built: grass, a road with lane marks and
-/// a cross street, sidewalks, eight buildings, two parked cars, a sun, and a camera at eye height
-/// looking down the road (+Z). Everything shares one unit box mesh, scaled per object.
+/// A small street to look at while the real scenes are built, made from the art kit: grass, a
+/// textured road with a cross street, paved sidewalks, window-textured blocks on both sides, lamps
+/// and trees, a parked car, a motorbike, a tank puffing exhaust, a hovering helicopter and a few
+/// people, under a sun, seen from eye height looking down the road (+Z).
 /// </summary>
 public static class TestScene
 {
-    static readonly Color Sky = new(0.55f, 0.74f, 0.92f, 1f);
+    static readonly Color Sky = new(0.56f, 0.74f, 0.92f, 1f);
 
     public static void Build(World world)
     {
@@ -19,78 +22,111 @@ public static class TestScene
         world.Build(() =>
         {
             var settings = RenderSettings.Of(world);
-            settings.AmbientLight = new Color(0.45f, 0.5f, 0.58f, 1f);
+            settings.AmbientLight = new Color(0.46f, 0.5f, 0.58f, 1f);
             settings.Fog = true;
             settings.FogColor = null;
-            settings.FogDensity = 0.006f;
+            settings.FogDensity = 0.005f;
 
-            var box = MeshBuilder.Box(Vector3.One, new Color(1f, 1f, 1f, 1f));
-            var ground = MeshBuilder.Plane(2000f, 2000f, new Color(1f, 1f, 1f, 1f));
-
-            var grass = new Material("Grass", new Color(0.36f, 0.55f, 0.28f, 1f));
-            var asphalt = new Material("Asphalt", new Color(0.22f, 0.23f, 0.25f, 1f));
-            var paving = new Material("Sidewalk", new Color(0.72f, 0.71f, 0.68f, 1f));
-            var paint = new Material("Lane paint", new Color(0.95f, 0.93f, 0.82f, 1f));
-
-            Place("Ground", ground, grass, Vector3.Zero, Vector3.One);
-            Place("Road", box, asphalt, new Vector3(0f, 0.02f, 100f), new Vector3(10f, 0.04f, 400f));
-            Place("Cross Street", box, asphalt, new Vector3(0f, 0.021f, 38f), new Vector3(120f, 0.04f, 10f));
-            Place("Sidewalk Left", box, paving, new Vector3(-6.5f, 0.075f, 100f), new Vector3(3f, 0.15f, 400f));
-            Place("Sidewalk Right", box, paving, new Vector3(6.5f, 0.075f, 100f), new Vector3(3f, 0.15f, 400f));
-            for (float z = -20f; z < 300f; z += 8f)
+            Buildings.Grass("Ground", new Vector3(0, 0, 100), 800f, 800f);
+            Buildings.Road("Road", new Vector3(0, 0, 100), 400f, 9f);
+            Buildings.Road("Cross Street", new Vector3(0, 0.005f, 42f), 200f, 9f, 90f);
+            foreach (float x in new[] { -6f, 6f })
             {
-                if (z > 31f && z < 45f) continue;   // no marks across the junction
-                Place("Lane Mark", box, paint, new Vector3(0f, 0.045f, z), new Vector3(0.18f, 0.02f, 3f));
+                Buildings.Sidewalk("Sidewalk", new Vector3(x, 0, 18f), 38f, 3f);
+                Buildings.Sidewalk("Sidewalk", new Vector3(x, 0, 140f), 186f, 3f);
+            }
+            Buildings.Sand("Beach", new Vector3(-60, 0.01f, 130), 40f, 120f);
+
+            // right of the road (+X), then left (-X): x, z, width, depth, height
+            var blocks = new (float x, float z, float w, float d, float h)[]
+            {
+                (13f, 4f, 10f, 12f, 12.8f), (14f, 22f, 12f, 10f, 22.4f), (13f, 58f, 10f, 14f, 9.6f), (15f, 78f, 14f, 12f, 32f),
+                (-13f, 2f, 10f, 10f, 16f), (-12.5f, 20f, 9f, 12f, 9.6f), (-14f, 58f, 12f, 12f, 25.6f), (-13f, 78f, 10f, 14f, 19.2f),
+            };
+            for (int i = 0; i < blocks.Length; i++)
+            {
+                var (x, z, w, d, h) = blocks[i];
+                Buildings.Block("Block " + i, new Vector3(x, 0, z), w, d, h, Palette.Walls[i % Palette.Walls.Length], i % 3);
+            }
+            for (float z = -10f; z < 100f; z += 18f)
+            {
+                if (z > 30f && z < 54f) continue;
+                Buildings.Lamp("Lamp", new Vector3(4.9f, 0.15f, z), -90f);
+                Buildings.Tree("Tree", new Vector3(-6.2f, 0.15f, z + 9f), 4.5f);
             }
 
-            // right of the road (+X), then left (-X): x, z, width, depth, height, colour
-            Building("Terracotta House", 12f, 8f, 8f, 10f, 12f, new Color(0.78f, 0.42f, 0.32f, 1f), box);
-            Building("Cream Tower", 13f, 24f, 10f, 8f, 22f, new Color(0.93f, 0.89f, 0.8f, 1f), box);
-            Building("Teal Block", 12f, 52f, 8f, 12f, 9f, new Color(0.25f, 0.55f, 0.58f, 1f), box);
-            Building("Slate Tower", 14f, 70f, 12f, 10f, 30f, new Color(0.42f, 0.48f, 0.65f, 1f), box);
-            Building("Sand House", -12.5f, 6f, 9f, 9f, 15f, new Color(0.86f, 0.76f, 0.55f, 1f), box);
-            Building("Brick Shop", -12f, 22f, 8f, 11f, 8f, new Color(0.62f, 0.28f, 0.22f, 1f), box);
-            Building("Mint Tower", -13f, 54f, 10f, 10f, 26f, new Color(0.55f, 0.75f, 0.62f, 1f), box);
-            Building("Grey Block", -12.5f, 72f, 9f, 12f, 18f, new Color(0.6f, 0.6f, 0.62f, 1f), box);
+            var car = Vehicles.Car("Red Car", Palette.CarPaints[0]);
+            car.Root.Transform.Position = new Vector3(2.3f, 0.02f, -6f);
+            car.Root.Transform.Rotation = Quat.Euler(0f, -8f, 0f);
+            car.Wheels.Drive(0f, 18f);
+            var blue = Vehicles.Car("Blue Car", Palette.CarPaints[1]);
+            blue.Root.Transform.Position = new Vector3(-2.2f, 0.02f, 24f);
+            blue.Root.Transform.Rotation = Quat.Euler(0f, 180f, 0f);
 
-            Car("Red Car", new Vector3(2.6f, 0f, 14f), new Color(0.8f, 0.16f, 0.14f, 1f), box);
-            Car("Blue Car", new Vector3(-2.6f, 0f, 30f), new Color(0.18f, 0.32f, 0.7f, 1f), box);
+            var bike = Vehicles.Motorbike("Bike", Palette.CarPaints[4]);
+            bike.Root.Transform.Position = new Vector3(-2.4f, 0.02f, -12f);
+            bike.Root.Transform.Rotation = Quat.Euler(0f, 30f, 0f);
+            bike.Wheels.Drive(0f, -15f);
+
+            var tank = Vehicles.Tank("Tank");
+            tank.Root.Transform.Position = new Vector3(1.8f, 0.02f, 12f);
+            tank.Root.Transform.Rotation = Quat.Euler(0f, -20f, 0f);
+            tank.Turret.LocalRotation = Quat.Euler(0f, -35f, 0f);
+            tank.Barrel.LocalRotation = Quat.Euler(-6f, 0f, 0f);
+            var exhaust = new SceneObject("Exhaust");
+            exhaust.Transform.SetParent(tank.Hull, false);
+            exhaust.Transform.LocalPosition = new Vector3(0.8f, 1.4f, -2.9f);
+            exhaust.Transform.LocalRotation = Quat.Euler(-70f, 0f, 0f);
+            exhaust.AddComponent<ParticleSystem>(p =>
+            {
+                p.RateOverTime = 14f;
+                p.StartLifetimeMin = 1.6f; p.StartLifetimeMax = 2.4f;
+                p.StartSpeedMin = 0.8f; p.StartSpeedMax = 1.4f;
+                p.StartSizeMin = 0.35f; p.StartSizeMax = 0.55f;
+                p.EndSizeMultiplier = 3.5f;
+                p.StartColor = new Color(0.42f, 0.42f, 0.44f, 0.75f);
+                p.EndColor = new Color(1f, 1f, 1f, 0f);
+                p.GravityModifier = -0.04f;
+                p.Drag = 0.4f;
+                p.ConeAngle = 15f;
+            });
+
+            var heli = Vehicles.Helicopter("Helicopter", Palette.Police);
+            heli.Root.Transform.Position = new Vector3(-4f, 11f, 30f);
+            heli.Root.Transform.Rotation = Quat.Euler(4f, 150f, -3f);
+
+            for (int i = 0; i < 4; i++)
+            {
+                var person = HumanFigure.Create("Person " + i, FigureStyle.FromSeed(11 + i * 7));
+                person.Transform.Position = new Vector3(i % 2 == 0 ? 6.3f : -6.1f, 0.15f, -4f + i * 5f);
+                person.Transform.Rotation = Quat.Euler(0f, i % 2 == 0 ? 200f : 20f, 0f);
+            }
+
+            var motion = new SceneObject("Street Motion");
+            motion.AddComponent<StreetMotion>(m => { m.Heli = heli; m.Tank = tank; });
 
             var sun = new SceneObject("Sun");
-            sun.Transform.Rotation = Quat.Euler(45f, 35f, 0f);
-            sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(1f, 0.95f, 0.85f, 1f); l.Intensity = 0.9f; });
+            sun.Transform.Rotation = Quat.Euler(48f, 35f, 0f);
+            sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(1f, 0.95f, 0.85f, 1f); l.Intensity = 0.95f; });
 
             var eye = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-            eye.Transform.Position = new Vector3(-1.5f, 1.7f, -22f);
-            eye.Transform.LookAt(new Vector3(1f, 6f, 40f));
-            eye.AddComponent<Camera>(c => { c.ClearColor = Sky; c.FieldOfView = 60f; c.NearClip = 0.3f; c.FarClip = 1000f; });
+            eye.Transform.Position = new Vector3(-0.8f, 1.7f, -20f);
+            eye.Transform.LookAt(new Vector3(1f, 4.5f, 30f));
+            eye.AddComponent<Camera>(c => { c.ClearColor = Sky; c.FieldOfView = 62f; c.NearClip = 0.3f; c.FarClip = 1000f; });
         });
     }
 
-    static void Building(string name, float x, float z, float width, float depth, float height, Color color, Mesh box)
+    /// <summary>Keeps the street alive: rotors turn, the tank's tracks creep.</summary>
+    sealed class StreetMotion : GameBehaviour
     {
-        var material = new Material(name, color);
-        Place(name, box, material, new Vector3(x, height * 0.5f, z), new Vector3(width, height, depth));
-        // a darker roof slab reads as a ledge against the sky
-        var roof = new Material(name + " Roof", new Color(color.r * 0.7f, color.g * 0.7f, color.b * 0.7f, 1f));
-        Place(name + " Roof", box, roof, new Vector3(x, height + 0.2f, z), new Vector3(width + 0.4f, 0.4f, depth + 0.4f));
-    }
+        public HelicopterModel? Heli;
+        public TankModel? Tank;
 
-    static void Car(string name, Vector3 at, Color color, Mesh box)
-    {
-        var body = Place(name, box, new Material(name, color), at + new Vector3(0f, 0.55f, 0f), new Vector3(1.8f, 0.7f, 4.2f));
-        var cabin = new Material(name + " Glass", new Color(0.2f, 0.24f, 0.3f, 1f));
-        var top = Place(name + " Cabin", box, cabin, at + new Vector3(0f, 1.15f, -0.2f), new Vector3(1.6f, 0.55f, 2.2f));
-        top.Transform.SetParent(body.Transform, true);
-    }
-
-    static SceneObject Place(string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
-    {
-        var o = new SceneObject(name);
-        o.Transform.Position = position;
-        o.Transform.LocalScale = scale;
-        o.AddComponent<MeshFilter>(f => f.Mesh = mesh);
-        o.AddComponent<MeshRenderer>(r => r.Material = material);
-        return o;
+        protected override void Update()
+        {
+            float dt = Time.DeltaTime;
+            Heli?.SpinRotors(dt, 4f, 10f);
+            Tank?.ScrollTracks(dt * 0.2f, dt * 0.2f);
+        }
     }
 }

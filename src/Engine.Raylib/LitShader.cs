@@ -5,31 +5,42 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// The lighting shader: one sun, hemisphere ambient, material colour x vertex colour x texture,
-/// exponential-squared distance fog. All vectors it gets are in raylib's (mirrored) frame.
+/// The lighting shader, instanced: every draw hands it a run of instances, each with its own model
+/// matrix, colour and texture offset/scale, so many objects sharing a mesh cost one draw call.
+/// One sun, hemisphere ambient, material colour x vertex colour x texture, exponential-squared
+/// fog. All vectors it gets are in raylib's (mirrored) frame.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // instance attributes sit above raylib's own vertex attribute locations
+    public const int ModelLocation = 8, ColorLocation = 12, UvLocation = 13;
+    public const int InstanceFloats = 24;
+
     const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        layout(location = 8) in mat4 instanceModel;
+        layout(location = 12) in vec4 instanceColor;
+        layout(location = 13) in vec4 instanceUv;
+        uniform mat4 viewProj;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec2 fragTexCoord;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = mat3(matNormal) * vertexNormal;
-            fragColor = vertexColor;
-            fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            // inverse-transpose of rotation x scale, without an inverse per vertex
+            mat3 m = mat3(instanceModel);
+            vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = m * (vertexNormal / max(s2, vec3(1e-8)));
+            fragColor = vertexColor * instanceColor;
+            fragTexCoord = vertexTexCoord * instanceUv.xy + instanceUv.zw;
+            gl_Position = viewProj * world;
         }
         """;
 
@@ -40,7 +51,6 @@ internal sealed class LitShader : IDisposable
         in vec4 fragColor;
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
@@ -51,7 +61,7 @@ internal sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 base = texture(texture0, fragTexCoord) * fragColor;
             vec3 n = normalize(fragNormal);
             float sun = max(dot(n, -sunDirection), 0.0);
             // sky above, bounce light below: faces away from the sun still read as shapes
@@ -65,23 +75,22 @@ internal sealed class LitShader : IDisposable
         """;
 
     public Shader Shader { get; }
-    /// <summary>False when the driver refused the shader; drawing then falls back to raylib's unlit one.</summary>
+    /// <summary>False when the driver refused the shader; nothing 3D is drawn then (logged once).</summary>
     public bool Lit { get; }
 
-    readonly int sunDirection, sunColor, ambientColor, viewPosition, fogColor, fogDensity, emissive;
+    readonly int viewProj, sunDirection, sunColor, ambientColor, viewPosition, fogColor, fogDensity, emissive, texture0;
     float lastEmissive = -1f;
 
-    public unsafe LitShader()
+    public LitShader()
     {
         Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
         Lit = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
         if (!Lit)
         {
-            Log.Error("The lighting shader did not compile; drawing unlit.");
+            Log.Error("The lighting shader did not compile; the 3D view stays empty.");
             return;
         }
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocation(Shader, "matModel");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(Shader, "matNormal");
+        viewProj = RL.GetShaderLocation(Shader, "viewProj");
         sunDirection = RL.GetShaderLocation(Shader, "sunDirection");
         sunColor = RL.GetShaderLocation(Shader, "sunColor");
         ambientColor = RL.GetShaderLocation(Shader, "ambientColor");
@@ -89,18 +98,22 @@ internal sealed class LitShader : IDisposable
         fogColor = RL.GetShaderLocation(Shader, "fogColor");
         fogDensity = RL.GetShaderLocation(Shader, "fogDensity");
         emissive = RL.GetShaderLocation(Shader, "emissive");
+        texture0 = RL.GetShaderLocation(Shader, "texture0");
     }
 
-    /// <summary>Once per camera: everything that does not change between objects.</summary>
-    public void SetFrame(Vector3 sunDir, Vector3 sunRgb, Vector3 ambientRgb, Vector3 eye, Vector3 fogRgb, float density)
+    /// <summary>Once per camera, with the shader bound: everything that does not change between draws.</summary>
+    public void SetFrame(Matrix4x4 viewProjection, Vector3 sunDir, Vector3 sunRgb, Vector3 ambientRgb, Vector3 eye, Vector3 fogRgb, float density)
     {
         if (!Lit) return;
+        // System.Numerics is row-vector, GL column-vector: hand it the transpose
+        Rlgl.SetUniformMatrix(viewProj, Matrix4x4.Transpose(viewProjection));
         Set(sunDirection, sunDir);
         Set(sunColor, sunRgb);
         Set(ambientColor, ambientRgb);
         Set(viewPosition, eye);
         Set(fogColor, fogRgb);
-        RL.SetShaderValue(Shader, fogDensity, density, ShaderUniformDataType.Float);
+        SetFloat(fogDensity, density);
+        if (texture0 >= 0) { int unit = 0; unsafe { Rlgl.SetUniform(texture0, &unit, (int)ShaderUniformDataType.Int, 1); } }
         lastEmissive = -1f;
     }
 
@@ -109,10 +122,11 @@ internal sealed class LitShader : IDisposable
         float v = on ? 1f : 0f;
         if (!Lit || v == lastEmissive) return;
         lastEmissive = v;
-        RL.SetShaderValue(Shader, emissive, v, ShaderUniformDataType.Float);
+        SetFloat(emissive, v);
     }
 
-    void Set(int loc, Vector3 v) => RL.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    static unsafe void Set(int loc, Vector3 v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1); }
+    static unsafe void SetFloat(int loc, float v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Float, 1); }
 
     public void Dispose()
     {

@@ -37,7 +37,10 @@ internal sealed unsafe class MeshCache : IDisposable
     public int Count => entries.Count;
     public int UploadCount { get; private set; }
 
-    public bool TryGet(EngineMesh mesh, out GpuMesh gpu)
+    public bool TryGet(EngineMesh mesh, out GpuMesh gpu) => TryGet(mesh, out gpu, out _);
+
+    /// <summary>The upload of the mesh; indexed tells whether it draws through its 16-bit index buffer.</summary>
+    public bool TryGet(EngineMesh mesh, out GpuMesh gpu, out bool indexed)
     {
         if (mesh.backendData is not Entry e || !ReferenceEquals(e.Owner, this))
         {
@@ -47,6 +50,7 @@ internal sealed unsafe class MeshCache : IDisposable
         }
         if (e.Version != mesh.Version) Refresh(e, mesh);
         gpu = e.Gpu;
+        indexed = e.Indexed;
         return e.Drawable;
     }
 
@@ -100,7 +104,7 @@ internal sealed unsafe class MeshCache : IDisposable
             if (indexed) gpu.Indices = (ushort*)RL.MemAlloc((uint)(triangles * 3 * sizeof(ushort)));
             Fill(ref gpu, mesh, normals, indexed);
             // a mesh that changes after its first upload is likely to keep changing
-            RL.UploadMesh(ref gpu, e.Uploads > 0);
+            RL.UploadMesh(ref gpu, e.Uploads > 0 || mesh.Dynamic);
             e.Gpu = gpu;
             e.Uploaded = true;
             e.Indexed = indexed;

@@ -1,58 +1,128 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Rendering;
 using Raylib_cs;
 using Camera = Engine.Rendering.Camera;
 using EngineMaterial = Engine.Rendering.Material;
 using EngineMesh = Engine.Rendering.Mesh;
+using EngineTexture = Engine.Rendering.Texture2D;
+using GpuMesh = Raylib_cs.Mesh;
 using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
 /// <summary>
-/// Draws a world: every enabled camera on an active object, lowest Depth first, each clearing to
-/// its sky and drawing the renderers it sees with the lighting shader.
+/// Draws a world: every enabled camera on an active object, lowest Depth first, into its viewport
+/// of the window or of its target texture, each clearing to its sky and drawing what it sees with
+/// the lighting shader.
+///
+/// Grouping is this class's business: renderers that stood still for a while are merged into
+/// static chunks (StaticBatches); everything else that shares a mesh, texture and shading is drawn
+/// as instances of one call; alpha-blended surfaces go last, far to near, one by one.
 ///
 /// The simulation's frame is left-handed and raylib's right-handed, so everything is mirrored in Z
-/// on the way out: the camera's position, target and up, the sun's direction, and each model
-/// matrix (model x mirror). The picture is the same as the simulation's own view; only the
-/// triangle order flips, which the mesh cache undoes at upload.
+/// on the way out: the view, the sun's direction and each model matrix (model x mirror). The
+/// picture is the same as the simulation's own view; only the triangle order flips, which the mesh
+/// cache undoes at upload.
 /// </summary>
-public sealed class SceneRenderer : IDisposable
+public sealed unsafe class SceneRenderer : IDisposable
 {
     static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
     static readonly EngineMaterial FallbackMaterial = new("Default", new Color(0.8f, 0.8f, 0.8f, 1f));
+    const int RlFloat = 0x1406;
 
     readonly MeshCache meshes = new();
+    readonly TextureCache textures = new();
+    readonly StaticBatches batches = new();
+    readonly List<RendererState> batched = new();
     readonly List<Camera> cameraOrder = new();
-    readonly List<(MeshRenderer renderer, EngineMesh mesh, EngineMaterial material, float distance)> blended = new();
+    readonly Dictionary<GroupKey, Group> groups = new();
+    readonly List<Group> liveGroups = new();
+    readonly List<Blended> blended = new();
+    readonly List<Renderer> effects = new();
+    readonly EffectMeshes effectMeshes = new();
     LitShader? shader;
-    Raylib_cs.Material material;
+    uint instanceVbo;
+    int instanceCapacity;
+    float[] single = new float[LitShader.InstanceFloats];
+    long frame;
     bool loaded;
 
-    /// <summary>Meshes drawn in the last frame, over all cameras.</summary>
+    readonly record struct GroupKey(EngineMesh Mesh, int SubMesh, EngineTexture? Texture, bool Emissive, bool DoubleSided);
+
+    sealed class Group(GroupKey key)
+    {
+        public readonly GroupKey Key = key;
+        public float[] Data = new float[LitShader.InstanceFloats * 16];
+        public int Count;
+
+        public void Add(in Matrix4x4 model, Color color, Vector4 uv)
+        {
+            int need = (Count + 1) * LitShader.InstanceFloats;
+            if (need > Data.Length) Array.Resize(ref Data, Data.Length * 2);
+            Write(Data, Count * LitShader.InstanceFloats, model, color, uv);
+            Count++;
+        }
+    }
+
+    readonly record struct Blended(EngineMesh Mesh, int SubMesh, EngineMaterial Material, Matrix4x4 Model, float Distance, Color? Tint);
+
+    /// <summary>Draw calls in the last frame, over all cameras.</summary>
     public int DrawCalls { get; private set; }
-    /// <summary>Renderers skipped in the last frame because they were outside a camera's view.</summary>
+    /// <summary>Renderers and chunks skipped in the last frame because a camera did not see them.</summary>
     public int Culled { get; private set; }
+    /// <summary>Objects drawn in the last frame (an instance or a static chunk piece counts as one).</summary>
+    public int ObjectsDrawn { get; private set; }
     public int CachedMeshes => meshes.Count;
     public int MeshUploads => meshes.UploadCount;
+    public int StaticChunks => batches.All.Count;
+    public int StaticRenderers => batched.Count;
+    public int ChunkRebuilds => batches.Rebuilds;
+
+    /// <summary>The picture a camera with a target texture drew last (bottom row first, as GL keeps it); for the UI's RawImage.</summary>
+    public static bool TryGetCameraTexture(Camera camera, out Raylib_cs.Texture2D texture)
+    {
+        texture = default;
+        return camera?.TargetTexture is { } rt && TextureCache.TryGetTexture(rt, out texture);
+    }
+
+    public static bool TryGetTexture(RenderTexture target, out Raylib_cs.Texture2D texture)
+    {
+        texture = default;
+        return target is not null && TextureCache.TryGetTexture(target, out texture);
+    }
 
     /// <summary>Needs the window's graphics context, so the window calls it once it is open.</summary>
-    internal unsafe void Load()
+    internal void Load()
     {
         if (loaded) return;
         shader = new LitShader();
-        material = RL.LoadMaterialDefault();
-        if (shader.Lit) material.Shader = shader.Shader;
+        EnsureInstanceCapacity(1024);
         loaded = true;
+    }
+
+    void EnsureInstanceCapacity(int instances)
+    {
+        if (instances <= instanceCapacity) return;
+        int cap = Math.Max(1024, instanceCapacity);
+        while (cap < instances) cap *= 2;
+        if (instanceVbo != 0) Rlgl.UnloadVertexBuffer(instanceVbo);
+        instanceVbo = Rlgl.LoadVertexBuffer(null, cap * LitShader.InstanceFloats * sizeof(float), true);
+        instanceCapacity = cap;
     }
 
     public void Render(World world, int width, int height)
     {
         DrawCalls = 0;
         Culled = 0;
+        ObjectsDrawn = 0;
         if (!loaded) return;
+        frame++;
         var registry = world.GetSystem<RenderRegistry>();
         registry.SetScreenSize(width, height);
+        Rlgl.DrawRenderBatchActive();
+
+        Classify(registry);
 
         cameraOrder.Clear();
         foreach (var c in registry.Cameras) cameraOrder.Add(c);
@@ -67,62 +137,139 @@ public sealed class SceneRenderer : IDisposable
 
         if (cameraOrder.Count == 0) RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         var settings = RenderSettings.Of(world);
-        float aspect = (float)Math.Max(1, width) / Math.Max(1, height);
-        foreach (var cam in cameraOrder) DrawCamera(cam, registry, settings, aspect);
+        foreach (var cam in cameraOrder)
+        {
+            if (cam.TargetTexture is { } rt)
+            {
+                if (!textures.TryGetTarget(rt, out var target)) continue;
+                Rlgl.EnableFramebuffer(target.Id);
+                DrawCamera(cam, registry, settings, rt.Width, rt.Height);
+                Rlgl.DisableFramebuffer();
+                rt.FramesDrawn++;
+            }
+            else DrawCamera(cam, registry, settings, width, height);
+        }
+        Rlgl.Viewport(0, 0, width, height);
         meshes.Sweep();
     }
 
-    void DrawCamera(Camera cam, RenderRegistry registry, RenderSettings settings, float aspect)
+    // ---- sorting renderers into static chunks and the rest ----
+
+    void Classify(RenderRegistry registry)
     {
-        RL.ClearBackground(Rgba.Opaque(cam.ClearColor));
+        var renderers = registry.Renderers;
+        effects.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r is not MeshRenderer mr) { effects.Add(r); continue; }
+            if (r.backendData is not RendererState s || !ReferenceEquals(s.Renderer, mr)) r.backendData = s = new RendererState(mr);
+            s.SeenFrame = frame;
+            if (frame - s.BodyCheckedFrame >= 120)
+            {
+                s.BodyCheckedFrame = frame;
+                s.Body = mr.GetComponentInParent<Rigidbody>();
+            }
+            if (Changed(s, mr))
+            {
+                if (s.InBatch) { batches.Leave(s); batched.Remove(s); }
+                continue;
+            }
+            if (s.InBatch || ++s.StillFrames < StaticBatches.SettleFrames || !CanBatch(s)) continue;
+            batches.Join(s);
+            if (s.InBatch) batched.Add(s);
+        }
+        // batched renderers that were switched off, lost their object or were destroyed
+        for (int i = batched.Count - 1; i >= 0; i--)
+        {
+            var s = batched[i];
+            if (s.SeenFrame == frame) continue;
+            batches.Leave(s);
+            batched[i] = batched[^1];
+            batched.RemoveAt(batched.Count - 1);
+        }
+        batches.Flush();
+    }
+
+    static bool Changed(RendererState s, MeshRenderer r)
+    {
+        var mesh = r.Mesh;
+        var mats = r.Materials;
+        bool changed = r.Transform.Version != s.TransformVersion || !ReferenceEquals(mesh, s.Mesh)
+            || (mesh is not null && mesh.Version != s.MeshVersion) || r.MaterialsVersion != s.MaterialsVersion
+            || r.SceneObject.Layer != s.Layer || mats.Length != s.Materials.Count;
+        if (!changed)
+            for (int i = 0; i < mats.Length; i++)
+            {
+                var m = mats[i];
+                if (!ReferenceEquals(m, s.Materials[i]) || (m is not null && m.Version != s.MaterialVersions[i])) { changed = true; break; }
+            }
+        if (!changed) return false;
+        s.TransformVersion = r.Transform.Version;
+        s.Mesh = mesh;
+        s.MeshVersion = mesh?.Version ?? 0;
+        s.MaterialsVersion = r.MaterialsVersion;
+        s.Layer = r.SceneObject.Layer;
+        s.Materials.Clear();
+        s.MaterialVersions.Clear();
+        foreach (var m in mats) { s.Materials.Add(m); s.MaterialVersions.Add(m?.Version ?? 0); }
+        s.StillFrames = 0;
+        return true;
+    }
+
+    static bool CanBatch(RendererState s)
+    {
+        var mesh = s.Mesh;
+        if (mesh is null || mesh.Dynamic || mesh.TriangleCount == 0 || mesh.Validate() is not null) return false;
+        if (s.Body is { } b && b.Interpolation != RigidbodyInterpolation.None && !b.IsKinematic && !b.IsSleeping) return false;
+        int n = Math.Min(mesh.SubMeshCount, s.Materials.Count);
+        if (n == 0) return false;
+        for (int i = 0; i < n; i++)
+            if (s.Materials[i] is not { Transparent: false }) return false;
+        return true;
+    }
+
+    // ---- one camera ----
+
+    void DrawCamera(Camera cam, RenderRegistry registry, RenderSettings settings, int targetW, int targetH)
+    {
+        var r = cam.Rect;
+        int vx = (int)MathF.Round(r.x * targetW), vy = (int)MathF.Round(r.y * targetH);
+        int vw = Math.Max(1, (int)MathF.Round(r.width * targetW)), vh = Math.Max(1, (int)MathF.Round(r.height * targetH));
+        float aspect = (float)vw / vh;
+        Rlgl.Viewport(vx, vy, vw, vh);
+        Clear(cam, vx, vy, vw, vh);
+        if (shader is null || !shader.Lit) return;
 
         var eye = cam.Transform.Position;
         var rot = cam.Transform.Rotation;
         var forward = Vector3.Transform(Vector3.UnitZ, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
-        var view = new Camera3D
-        {
-            Position = Mirror(eye),
-            Target = Mirror(eye + forward),
-            Up = Mirror(up),
-            FovY = cam.Orthographic ? cam.EffectiveOrthographicSize * 2f : cam.EffectiveFieldOfView,
-            Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
-        };
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var view = Matrix4x4.CreateLookAt(Mirror(eye), Mirror(eye + forward), Mirror(up));
+        var viewProj = view * Projection(cam, aspect);
 
-        Rlgl.SetClipPlanes(cam.EffectiveNearClip, cam.EffectiveFarClip);
-        RL.BeginMode3D(view);
+        Rlgl.EnableShader(shader.Shader.Id);
+        SetLighting(cam, settings, eye, viewProj);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        // opaque surfaces overwrite: a vertex colour's alpha must not blend them
+        Rlgl.DisableColorBlend();
         try
         {
-            SetLighting(cam, settings, eye);
-            Rlgl.EnableDepthTest();
-            Rlgl.EnableBackfaceCulling();
-
-            blended.Clear();
-            // opaque surfaces overwrite: a vertex colour's alpha must not blend them
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            var renderers = registry.Renderers;
-            for (int i = 0; i < renderers.Count; i++)
-            {
-                if (renderers[i] is not MeshRenderer mr) continue;
-                if (!cam.Sees(mr.SceneObject.Layer)) continue;
-                var mesh = mr.Mesh;
-                if (mesh is null || mesh.TriangleCount == 0) continue;
-                var mat = mr.Material ?? FallbackMaterial;
-                var model = mr.Transform.LocalToWorldMatrix;
-                var center = Vector3.Transform(mesh.Bounds.Center, model);
-                if (!cam.SphereInView(center, mesh.Bounds.Extents.Length() * MaxScale(model), aspect)) { Culled++; continue; }
-                if (mat.Transparent) { blended.Add((mr, mesh, mat, Vector3.DistanceSquared(center, eye))); continue; }
-                Draw(mesh, mat, model);
-            }
+            DrawChunks(cam, eye, aspect);
+            CollectDynamic(cam, registry, eye, aspect);
+            foreach (var g in liveGroups) DrawGroup(g);
 
             Rlgl.EnableColorBlend();
+            CollectEffects(cam, eye, right, up, forward, aspect);
             if (blended.Count > 0)
             {
                 // far to near, so nearer glass blends over farther things
-                blended.Sort(static (a, b) => b.distance.CompareTo(a.distance));
+                blended.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
                 Rlgl.DisableDepthMask();
-                foreach (var b in blended) Draw(b.mesh, b.material, b.renderer.Transform.LocalToWorldMatrix);
+                foreach (var b in blended) DrawBlended(b);
                 Rlgl.EnableDepthMask();
             }
         }
@@ -130,29 +277,210 @@ public sealed class SceneRenderer : IDisposable
         {
             Rlgl.EnableColorBlend();
             Rlgl.EnableDepthMask();
-            RL.EndMode3D();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.DisableShader();
+            Rlgl.DisableDepthTest();
         }
     }
 
-    void SetLighting(Camera cam, RenderSettings settings, Vector3 eye)
+    static bool clearFailed;
+    [DllImport("libGL.so.1", EntryPoint = "glClear")] static extern void GlClear(uint mask);
+
+    static void Clear(Camera cam, int x, int y, int w, int h)
+    {
+        if (cam.ClearFlags == CameraClearFlags.Nothing) return;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        bool depthOnly = cam.ClearFlags == CameraClearFlags.Depth;
+        if (depthOnly && !clearFailed)
+        {
+            // raylib only clears both buffers together; an overlay camera must keep the colours
+            try { GlClear(0x100); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { clearFailed = true; }
+        }
+        if (!depthOnly || clearFailed)
+        {
+            var c = Rgba.Opaque(cam.ClearColor);
+            Rlgl.ClearColor(c.R, c.G, c.B, 255);
+            Rlgl.ClearScreenBuffers();
+        }
+        Rlgl.DisableScissorTest();
+    }
+
+    static Matrix4x4 Projection(Camera cam, float aspect)
+    {
+        float n = cam.EffectiveNearClip, f = cam.EffectiveFarClip;
+        var m = new Matrix4x4();
+        if (cam.Orthographic)
+        {
+            float h = cam.EffectiveOrthographicSize;
+            m.M11 = 1f / (h * aspect); m.M22 = 1f / h; m.M33 = -2f / (f - n); m.M43 = -(f + n) / (f - n); m.M44 = 1f;
+            return m;
+        }
+        float t = 1f / MathF.Tan(cam.EffectiveFieldOfView * 0.5f * Mathf.Deg2Rad);
+        // GL's clip space, written for row vectors
+        m.M11 = t / aspect; m.M22 = t; m.M33 = (f + n) / (n - f); m.M34 = -1f; m.M43 = 2f * f * n / (n - f);
+        return m;
+    }
+
+    void SetLighting(Camera cam, RenderSettings settings, Vector3 eye, Matrix4x4 viewProj)
     {
         var sun = settings.Sun;
         Vector3 sunDir = sun is null ? -Vector3.UnitY : Vec3.Normalized(sun.Direction);
         if (sunDir == Vector3.Zero) sunDir = -Vector3.UnitY;
         Vector3 sunRgb = sun is null ? Vector3.Zero : Rgba.Rgb(sun.Color) * (float.IsFinite(sun.Intensity) ? Math.Max(0f, sun.Intensity) : 0f);
-        float density = settings.Fog && float.IsFinite(settings.FogDensity) ? Math.Max(0f, settings.FogDensity) : 0f;
+        float density = settings.Fog && cam.Fog && float.IsFinite(settings.FogDensity) ? Math.Max(0f, settings.FogDensity) : 0f;
         var fog = settings.FogColor ?? cam.ClearColor;
-        shader!.SetFrame(Mirror(sunDir), sunRgb, Rgba.Rgb(settings.AmbientLight), Mirror(eye), Rgba.Rgb(fog), density);
+        shader!.SetFrame(viewProj, Mirror(sunDir), sunRgb, Rgba.Rgb(settings.AmbientLight), Mirror(eye), Rgba.Rgb(fog), density);
     }
 
-    unsafe void Draw(EngineMesh mesh, EngineMaterial mat, Matrix4x4 model)
+    void DrawChunks(Camera cam, Vector3 eye, float aspect)
     {
-        if (!meshes.TryGet(mesh, out var gpu)) return;
-        material.Maps[(int)MaterialMapIndex.Diffuse].Color = mat.Transparent ? Rgba.From(mat.Color) : Rgba.Opaque(mat.Color);
-        shader!.SetEmissive(mat.Emissive);
-        // System.Numerics is row-vector, raylib column-vector: hand it the transpose
-        RL.DrawMesh(gpu, material, Matrix4x4.Transpose(model * MirrorZ));
+        var identity = MirrorZ;
+        foreach (var c in batches.All)
+        {
+            if (c.Pieces.Count == 0 || !cam.Sees(c.Key.Layer)) continue;
+            float dist = Vector3.Distance(c.Center, eye) - c.Radius;
+            if (dist > cam.CullDistanceFor(c.Key.Layer) || !cam.SphereInView(c.Center, c.Radius, aspect)) { Culled++; continue; }
+            if (!meshes.TryGet(c.Mesh, out var gpu, out bool indexed)) continue;
+            Write(single, 0, identity, Color.white, new Vector4(1f, 1f, 0f, 0f));
+            Bind(textures.Get(c.Key.Texture), c.Key.Emissive, c.Key.DoubleSided);
+            DrawInstances(gpu, indexed, 0, c.Mesh.Triangles.Length, single, 1);
+            ObjectsDrawn += c.Pieces.Count;
+        }
+    }
+
+    void CollectDynamic(Camera cam, RenderRegistry registry, Vector3 eye, float aspect)
+    {
+        foreach (var g in liveGroups) g.Count = 0;
+        liveGroups.Clear();
+        blended.Clear();
+        var renderers = registry.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not MeshRenderer mr || mr.backendData is not RendererState s || s.InBatch) continue;
+            int layer = mr.SceneObject.Layer;
+            if (!cam.Sees(layer)) continue;
+            var mesh = mr.Mesh;
+            if (mesh is null || mesh.TriangleCount == 0) continue;
+            var model = mr.Transform.LocalToWorldMatrix;
+            if (s.Body is { } body && body.Interpolation != RigidbodyInterpolation.None) model *= body.GetRenderCorrection();
+            var center = Vector3.Transform(mesh.Bounds.Center, model);
+            float radius = mesh.Bounds.Extents.Length() * MaxScale(model);
+            float dist = Vector3.Distance(center, eye) - radius;
+            if (dist > cam.CullDistanceFor(layer) || !cam.SphereInView(center, radius, aspect)) { Culled++; continue; }
+            var mats = mr.Materials;
+            int parts = mesh.SubMeshCount;
+            var gl = model * MirrorZ;
+            for (int sub = 0; sub < parts; sub++)
+            {
+                // a submesh without a slot of its own is not drawn; no slots at all draws grey
+                var mat = sub < mats.Length ? mats[sub] : mats.Length == 0 && sub == 0 ? FallbackMaterial : null;
+                if (mat is null) { if (mats.Length == 0 || sub >= mats.Length) continue; mat = FallbackMaterial; }
+                if (mat.Transparent)
+                {
+                    blended.Add(new Blended(mesh, sub, mat, gl, Vector3.DistanceSquared(center, eye), null));
+                    continue;
+                }
+                var key = new GroupKey(mesh, sub, mat.MainTexture, mat.Emissive, mat.DoubleSided);
+                if (!groups.TryGetValue(key, out var g)) groups[key] = g = new Group(key);
+                if (g.Count == 0) liveGroups.Add(g);
+                var c = mat.Color;
+                g.Add(gl, new Color(c.r, c.g, c.b, 1f), UvTransform(mat));
+            }
+            ObjectsDrawn++;
+        }
+    }
+
+    void DrawGroup(Group g)
+    {
+        if (!meshes.TryGet(g.Key.Mesh, out var gpu, out bool indexed)) return;
+        var (start, count) = g.Key.Mesh.GetSubMeshRange(g.Key.SubMesh);
+        if (count == 0) return;
+        Bind(textures.Get(g.Key.Texture), g.Key.Emissive, g.Key.DoubleSided);
+        DrawInstances(gpu, indexed, start, count, g.Data, g.Count);
+    }
+
+    void DrawBlended(in Blended b)
+    {
+        if (!meshes.TryGet(b.Mesh, out var gpu, out bool indexed)) return;
+        var (start, count) = b.Mesh.GetSubMeshRange(b.SubMesh);
+        if (count == 0) return;
+        Write(single, 0, b.Model, b.Tint ?? b.Material.Color, UvTransform(b.Material));
+        Bind(textures.Get(b.Material.MainTexture), b.Material.Emissive, b.Material.DoubleSided);
+        DrawInstances(gpu, indexed, start, count, single, 1);
+    }
+
+    // particles, lines and trails: rebuilt as camera-facing strips, drawn blended with the glass
+    void CollectEffects(Camera cam, Vector3 eye, Vector3 right, Vector3 up, Vector3 forward, float aspect)
+    {
+        foreach (var r in effects)
+        {
+            if (!cam.Sees(r.SceneObject.Layer)) continue;
+            var bounds = r.Bounds;
+            float radius = bounds.Extents.Length();
+            if (!cam.SphereInView(bounds.Center, radius, aspect)) { Culled++; continue; }
+            var mesh = effectMeshes.Build(r, eye, right, up, forward);
+            if (mesh is null) continue;
+            var mat = r.Material ?? (r is ParticleSystem ? effectMeshes.ParticleMaterial : effectMeshes.LineMaterial);
+            blended.Add(new Blended(mesh, 0, mat, MirrorZ, Vector3.DistanceSquared(bounds.Center, eye), mat.Color));
+            ObjectsDrawn++;
+        }
+    }
+
+    static Vector4 UvTransform(EngineMaterial m)
+    {
+        var s = m.MainTextureScale; var o = m.MainTextureOffset;
+        return new Vector4(s.X, s.Y, o.X, o.Y);
+    }
+
+    void Bind(uint textureId, bool emissive, bool doubleSided)
+    {
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(textureId);
+        shader!.SetEmissive(emissive);
+        if (doubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+    }
+
+    void DrawInstances(GpuMesh gpu, bool indexed, int start, int count, float[] data, int instances)
+    {
+        if (instances <= 0 || count <= 0 || gpu.VaoId == 0) return;
+        EnsureInstanceCapacity(instances);
+        fixed (float* p = data) Rlgl.UpdateVertexBuffer(instanceVbo, p, instances * LitShader.InstanceFloats * sizeof(float), 0);
+        if (!Rlgl.EnableVertexArray(gpu.VaoId)) return;
+        Rlgl.EnableVertexBuffer(instanceVbo);
+        int stride = LitShader.InstanceFloats * sizeof(float);
+        for (uint i = 0; i < 4; i++) Attribute(LitShader.ModelLocation + i, stride, (int)i * 16);
+        Attribute(LitShader.ColorLocation, stride, 64);
+        Attribute(LitShader.UvLocation, stride, 80);
+        if (indexed)
+        {
+            Rlgl.EnableVertexBufferElement(gpu.VboId[GpuMesh.VboIdIndexIndices]);
+            Rlgl.DrawVertexArrayElementsInstanced(start, count, null, instances);
+        }
+        else Rlgl.DrawVertexArrayInstanced(start, count, instances);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
         DrawCalls++;
+    }
+
+    static void Attribute(uint location, int stride, int offset)
+    {
+        Rlgl.EnableVertexAttribute(location);
+        Rlgl.SetVertexAttribute(location, 4, RlFloat, false, stride, offset);
+        Rlgl.SetVertexAttributeDivisor(location, 1);
+    }
+
+    static void Write(float[] data, int at, in Matrix4x4 m, Color c, Vector4 uv)
+    {
+        // a row-vector matrix laid out row by row is the column-major GL matrix of its transpose
+        fixed (float* d = &data[at])
+        {
+            *(Matrix4x4*)d = m;
+            d[16] = c.r; d[17] = c.g; d[18] = c.b; d[19] = c.a;
+            d[20] = uv.X; d[21] = uv.Y; d[22] = uv.Z; d[23] = uv.W;
+        }
     }
 
     static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
@@ -165,12 +493,14 @@ public sealed class SceneRenderer : IDisposable
         return MathF.Sqrt(Math.Max(x, Math.Max(y, z)));
     }
 
-    public unsafe void Dispose()
+    public void Dispose()
     {
         if (!loaded) return;
         meshes.Dispose();
+        textures.Dispose();
         shader?.Dispose();
-        RL.MemFree(material.Maps);
+        if (instanceVbo != 0) Rlgl.UnloadVertexBuffer(instanceVbo);
+        instanceVbo = 0;
         loaded = false;
     }
 }

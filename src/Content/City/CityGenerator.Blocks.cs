@@ -57,8 +57,9 @@ internal sealed partial class CityGen
                     float gz0 = south ? outer.MinZ : outer.MaxZ - NotchSize - sw;
                     grown = new CityRect(gx0, gz0, gx0 + NotchSize + sw, gz0 + NotchSize + sw);
                 }
-                var interior = notch.IsEmpty ? [inner] : CityMath.Subtract(inner, grown);
-                var walk = CityMath.Subtract(notch.IsEmpty ? [outer] : CityMath.Subtract(outer, notch), interior);
+                List<CityRect> interior = notch.IsEmpty ? [inner] : CityMath.Subtract(inner, grown);
+                var walk = new List<CityRect>();
+                foreach (var piece in notch.IsEmpty ? [outer] : CityMath.Subtract(outer, notch)) walk.AddRange(CityMath.Subtract(piece, interior));
                 var b = new CityBlock
                 {
                     Id = id, Column = i, Row = j, Outer = outer, Inner = inner, Kind = kind,

@@ -38,7 +38,6 @@ internal sealed partial class CityGen
     readonly float R;
 
     int nx, nz; // number of street lines along each axis
-    readonly List<int>[] emptyLists = [];
 
     // per node: the street lanes ending and starting there
     readonly Dictionary<int, List<int>> incoming = new(), outgoing = new();
@@ -230,6 +229,7 @@ internal sealed partial class CityGen
                 SignalPhase = to.HasSignals ? (e.AlongX ? 1 : 0) : -1,
             };
             City.lanes.Add(lane);
+            if (k > 0) { lane.LeftNeighbour = lane.Id - 1; City.lanes[lane.Id - 1].RightNeighbour = lane.Id; }
             List(incoming, to.Id).Add(lane.Id);
             List(outgoing, from.Id).Add(lane.Id);
         }
@@ -280,7 +280,8 @@ internal sealed partial class CityGen
                     if (node.IsRingCorner) take = lout.Index == Math.Min(lin.Index, m - 1);
                     else take = turn switch
                     {
-                        TurnKind.Straight => lout.Index == Math.Min(lin.Index, m - 1),
+                        // straight on into either lane: the lane change happens in the junction
+                        TurnKind.Straight => true,
                         // turns from the outer lane into the outer lane, and from the inner into the inner
                         TurnKind.Right => lin.Index == n - 1 && lout.Index == m - 1,
                         _ => lin.Index == 0 && lout.Index == 0,
@@ -340,8 +341,11 @@ internal sealed partial class CityGen
             var delta = p1 - p0;
             float leg0 = MathF.Abs(Vector3.Dot(delta, d0));
             float leg1 = MathF.Abs(Vector3.Dot(delta, d1));
-            var c0 = p0 + d0 * leg0 * 0.5523f;
-            var c1 = p1 - d1 * leg1 * 0.5523f;
+            Vector3 c0, c1;
+            // in town the handles are longer, so a right turn keeps off the corner of the sidewalk
+            float k = node.IsRingCorner || turn == TurnKind.Left ? 0.5523f : 1f;
+            c0 = p0 + d0 * leg0 * k;
+            c1 = p1 - d1 * leg1 * k;
             int steps = node.IsRingCorner ? 12 : 8;
             pts = new Vector3[steps + 1];
             for (int s = 0; s <= steps; s++)

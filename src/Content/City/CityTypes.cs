@@ -94,6 +94,9 @@ public sealed class Lane
     public TurnKind Turn { get; init; }
     /// <summary>For street lanes ending at a signalled junction: the light phase that lets them go; -1 otherwise.</summary>
     public int SignalPhase { get; init; } = -1;
+    /// <summary>The lane beside this one going the same way, to change into; -1 when none.</summary>
+    public int LeftNeighbour { get; internal set; } = -1;
+    public int RightNeighbour { get; internal set; } = -1;
     internal readonly List<int> next = new();
     internal readonly List<int> previous = new();
     public IReadOnlyList<int> Next => next;

@@ -165,6 +165,23 @@ internal static class ObjectCopier
         if (type.IsValueType) return NeedsDeepCopy(type) ? CopyStruct(value, map) : value;
         if (map.TryGetValue(value, out var seen)) return seen;
 
+        if (value is Array grid && grid.Rank > 1)
+        {
+            var copy = (Array)grid.Clone();
+            map[value] = copy;
+            var elementType = type.GetElementType()!;
+            if (!elementType.IsPrimitive && !elementType.IsEnum)
+            {
+                var index = new int[grid.Rank];
+                for (int flat = 0; flat < grid.Length; flat++)
+                {
+                    int rest = flat;
+                    for (int dim = grid.Rank - 1; dim >= 0; dim--) { int n = grid.GetLength(dim); index[dim] = rest % n + grid.GetLowerBound(dim); rest /= n; }
+                    copy.SetValue(CopyValue(grid.GetValue(index), elementType, map), index);
+                }
+            }
+            return copy;
+        }
         if (value is Array array)
         {
             var elementType = type.GetElementType()!;

@@ -8,7 +8,7 @@ namespace Engine;
 /// callbacks → Update → routines → delayed calls → system updates (animation, audio) → LateUpdate →
 /// system late updates → drawing → end-of-frame routines → deferred removals → scene loads.
 /// </summary>
-public sealed class World
+public sealed class World : IDisposable
 {
     [ThreadStatic] static World? current;
 
@@ -33,6 +33,7 @@ public sealed class World
     int objectHoles;
     readonly List<Transform> roots = new();
     readonly List<WorldSystem> systems = new();
+    WorldSystem[] systemsSnapshot = Array.Empty<WorldSystem>();   // iterated each frame without allocating
     readonly List<(EngineObject target, double due)> removals = new();
     readonly List<(EngineObject target, double due)> dueScratch = new();
 
@@ -71,6 +72,19 @@ public sealed class World
         s.World = this;
         systems.Add(s);
         systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        systemsSnapshot = systems.ToArray();
+    }
+
+    /// <summary>Frees what systems hold outside managed memory (the physics engine's bodies).</summary>
+    public void Dispose()
+    {
+        foreach (var s in systemsSnapshot)
+            if (s is IDisposable d)
+            {
+                try { d.Dispose(); }
+                catch (Exception e) { ReportException(e, null, $"disposing {s.GetType().Name}"); }
+            }
+        if (ReferenceEquals(current, this)) current = null;
     }
 
     public IReadOnlyList<WorldSystem> Systems => systems;
@@ -109,7 +123,7 @@ public sealed class World
             t.DeltaTime = step;
             t.timeD = t.fixedTimeD;
             Lifecycle.fixedUpdates.ForEach(static b => b.World.Guarded(b, "physics step", static x => ((GameBehaviour)x).FixedUpdate()), static b => b.fixedUpdateSlot, static (b, i) => b.fixedUpdateSlot = i);
-            foreach (var s in systems.ToArray()) Guarded(s, x => x.FixedStep(step));
+            foreach (var s in systemsSnapshot) GuardedFixedStep(s, step);
             Routines.RunAfterPhysicsPhase();
             t.InFixedStep = false;
             steps++;
@@ -121,9 +135,9 @@ public sealed class World
         Lifecycle.updates.ForEach(static b => b.World.Guarded(b, "frame update", static x => ((GameBehaviour)x).Update()), static b => b.updateSlot, static (b, i) => b.updateSlot = i);
         Routines.RunFramePhase();
         DelayedCalls.Run();
-        RunSystems(x => x.Update(dt));
+        RunUpdate(dt);
         Lifecycle.lateUpdates.ForEach(static b => b.World.Guarded(b, "after update", static x => ((GameBehaviour)x).LateUpdate()), static b => b.lateUpdateSlot, static (b, i) => b.lateUpdateSlot = i);
-        RunSystems(x => x.LateUpdate(dt));
+        RunLateUpdate(dt);
 
         if (draw is not null)
         {
@@ -140,8 +154,31 @@ public sealed class World
 
     void RunSystems(Action<WorldSystem> phase)
     {
-        if (systems.Count == 0) return;
-        foreach (var s in systems.ToArray()) Guarded(s, phase);
+        foreach (var s in systemsSnapshot) Guarded(s, phase);
+    }
+
+    void RunUpdate(float dt)
+    {
+        foreach (var s in systemsSnapshot)
+        {
+            try { s.Update(dt); }
+            catch (Exception e) { ReportException(e, null, s.GetType().Name); }
+        }
+    }
+
+    void RunLateUpdate(float dt)
+    {
+        foreach (var s in systemsSnapshot)
+        {
+            try { s.LateUpdate(dt); }
+            catch (Exception e) { ReportException(e, null, s.GetType().Name); }
+        }
+    }
+
+    void GuardedFixedStep(WorldSystem s, float step)
+    {
+        try { s.FixedStep(step); }
+        catch (Exception e) { ReportException(e, null, s.GetType().Name); }
     }
 
     void Guarded(WorldSystem s, Action<WorldSystem> phase)
@@ -272,12 +309,12 @@ public sealed class World
 
     internal void NotifyBehaviourSwitched(Behaviour b, bool enabled)
     {
-        foreach (var s in systems) s.BehaviourSwitched(b, enabled);
+        foreach (var s in systemsSnapshot) s.BehaviourSwitched(b, enabled);
     }
 
     internal void NotifyComponentRemoved(Component c)
     {
-        foreach (var s in systems) s.ComponentRemoved(c);
+        foreach (var s in systemsSnapshot) s.ComponentRemoved(c);
     }
 
     // ---- finding ----

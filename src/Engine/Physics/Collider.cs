@@ -11,8 +11,8 @@ namespace Engine;
 /// </summary>
 public abstract class Collider : Behaviour
 {
-    bool isTrigger;
-    float friction = 0.6f, bounciness;
+    [SerializeField] bool isTrigger;
+    [SerializeField] float friction = 0.6f, bounciness;
 
     // ---- engine side, managed by PhysicsWorld ----
     internal PhysicsWorld? physics;
@@ -122,7 +122,7 @@ public abstract class Collider : Behaviour
             if (body is null) continue;
             var ori = body.Orientation; var pos = body.Position;
             var shape = s;
-            if (NarrowPhase.Distance(ref point, ref shape, in ident, in ori, in p, in pos, out _, out var pb, out _, out float d))
+            if (NarrowPhase.Distance(in point, in shape, in ident, in ori, in p, in pos, out _, out var pb, out _, out float d))
             {
                 if (d < bestD) { bestD = d; best = JX.N(pb); any = true; }
             }
@@ -176,7 +176,7 @@ public abstract class Collider : Behaviour
 
 public sealed class BoxCollider : Collider
 {
-    Vector3 center, size = Vector3.One;
+    [SerializeField] Vector3 center, size = Vector3.One;
 
     public Vector3 Center { get => center; set { if (!PhysicsGuard.Finite(value, "box centre", this)) return; center = value; MarkShapeDirty(); } }
     public Vector3 Size { get => size; set { if (!PhysicsGuard.Finite(value, "box size", this)) return; size = value; MarkShapeDirty(); } }
@@ -200,8 +200,8 @@ public sealed class BoxCollider : Collider
 
 public sealed class SphereCollider : Collider
 {
-    Vector3 center;
-    float radius = 0.5f;
+    [SerializeField] Vector3 center;
+    [SerializeField] float radius = 0.5f;
 
     public Vector3 Center { get => center; set { if (!PhysicsGuard.Finite(value, "sphere centre", this)) return; center = value; MarkShapeDirty(); } }
     public float Radius { get => radius; set { if (!PhysicsGuard.NonNegative(value, "sphere radius", this)) return; radius = value; MarkShapeDirty(); } }
@@ -226,9 +226,9 @@ public sealed class SphereCollider : Collider
 
 public sealed class CapsuleCollider : Collider
 {
-    Vector3 center;
-    float radius = 0.5f, height = 2f;
-    int direction = 1;
+    [SerializeField] Vector3 center;
+    [SerializeField] float radius = 0.5f, height = 2f;
+    [SerializeField] int direction = 1;
 
     public Vector3 Center { get => center; set { if (!PhysicsGuard.Finite(value, "capsule centre", this)) return; center = value; MarkShapeDirty(); } }
     public float Radius { get => radius; set { if (!PhysicsGuard.NonNegative(value, "capsule radius", this)) return; radius = value; MarkShapeDirty(); } }
@@ -281,7 +281,7 @@ public sealed class CapsuleCollider : Collider
 /// <summary>A static triangle mesh (roads, ground, buildings). It never moves with a rigid body.</summary>
 public class MeshCollider : Collider
 {
-    Rendering.Mesh? sharedMesh;
+    [SerializeField] Rendering.Mesh? sharedMesh;
     int meshVersion = -1;
     internal TriangleMesh? built;
     internal Vector3 builtScale;
@@ -292,7 +292,7 @@ public class MeshCollider : Collider
         set { sharedMesh = value; MarkShapeDirty(); }
     }
 
-    bool convex;
+    [SerializeField] bool convex;
 
     /// <summary>
     /// Convex: the hull around the mesh's points is used instead of its triangles, and it can move with a body.
@@ -383,24 +383,47 @@ public class MeshCollider : Collider
 /// <summary>Ground from a grid of heights: Heights[x, z] in metres, CellSize apart, starting at the object's origin.</summary>
 public sealed class TerrainCollider : MeshCollider
 {
-    float[,]? heights;
-    float cellSize = 1f;
+    // kept flat so copies of a template carry the grid
+    [SerializeField] float[]? heightData;
+    [SerializeField] int columns;
+    [SerializeField] float cellSize = 1f;
 
-    public float[,]? Heights { get => heights; set { heights = value; MarkShapeDirty(); } }
+    public float[,]? Heights
+    {
+        get
+        {
+            if (heightData is null || columns <= 0) return null;
+            var h = new float[heightData.Length / columns, columns];
+            for (int i = 0; i < heightData.Length; i++) h[i / columns, i % columns] = heightData[i];
+            return h;
+        }
+        set
+        {
+            if (value is null) { heightData = null; columns = 0; }
+            else
+            {
+                int nx = value.GetLength(0), nz = value.GetLength(1);
+                heightData = new float[nx * nz];
+                for (int x = 0; x < nx; x++) for (int z = 0; z < nz; z++) heightData[x * nz + z] = value[x, z];
+                columns = nz;
+            }
+            MarkShapeDirty();
+        }
+    }
     public float CellSize { get => cellSize; set { if (!PhysicsGuard.NonNegative(value, "terrain cell size", this)) return; cellSize = value; MarkShapeDirty(); } }
 
     protected override bool GetTriangles(out Vector3[] vertices, out int[] indices)
     {
         vertices = []; indices = [];
-        var h = heights;
-        if (h is null) return false;
-        int nx = h.GetLength(0), nz = h.GetLength(1);
+        var h = heightData;
+        if (h is null || columns <= 0) return false;
+        int nz = columns, nx = h.Length / columns;
         if (nx < 2 || nz < 2 || !(cellSize > 0f)) { Log.Error($"Terrain collider on '{Name}' needs at least 2x2 heights and a positive cell size."); return false; }
         vertices = new Vector3[nx * nz];
         for (int x = 0; x < nx; x++)
             for (int z = 0; z < nz; z++)
             {
-                float y = h[x, z];
+                float y = h[x * nz + z];
                 if (!float.IsFinite(y)) { Log.Error($"Terrain collider on '{Name}': height [{x},{z}] is not finite; using 0."); y = 0f; }
                 vertices[x * nz + z] = new Vector3(x * cellSize, y, z * cellSize);
             }

@@ -44,6 +44,11 @@ public sealed partial class PhysicsWorld
             p.A = a; p.B = b; p.Trigger = trigger; p.IsNew = true; p.Seen = -1;
             pairs.Add(key, p);
         }
+        if (p.Trigger != trigger)
+        {
+            // a collider switched between trigger and solid: the pair starts over as the new kind
+            p.Trigger = trigger; p.IsNew = true;
+        }
         if (p.Seen != stepIndex)
         {
             p.Seen = stepIndex;
@@ -182,7 +187,7 @@ public sealed partial class PhysicsWorld
 
     static Vector3 PreStepVelocity(Rigidbody? rb, Vector3 point)
     {
-        if (rb?.body is null) return Vector3.Zero;
+        if (rb?.body is null || rb.preStepIndex != rb.physics!.stepIndex) return Vector3.Zero;
         return rb.preStepVelocity + Vector3.Cross(rb.preStepAngular, point - JX.N(rb.body.Position));
     }
 

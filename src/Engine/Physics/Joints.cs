@@ -21,10 +21,10 @@ public struct JointMotor
 /// </summary>
 public abstract class Joint : Behaviour
 {
-    Rigidbody? connectedBody;
-    Vector3 anchor, axis = Vector3.UnitX;
-    float breakForce = float.PositiveInfinity, breakTorque = float.PositiveInfinity;
-    bool enableCollision;
+    [SerializeField] Rigidbody? connectedBody;
+    [SerializeField] Vector3 anchor, axis = Vector3.UnitX;
+    [SerializeField] float breakForce = float.PositiveInfinity, breakTorque = float.PositiveInfinity;
+    [SerializeField] bool enableCollision;
 
     internal PhysicsWorld? physics;
     internal Rigidbody? madeFor, madeWith;
@@ -74,9 +74,9 @@ public abstract class Joint : Behaviour
 /// <summary>A door or a wheel: turns about Axis through Anchor, optionally within limits and driven by a motor.</summary>
 public sealed class HingeJoint : Joint
 {
-    bool useLimits, useMotor;
-    JointLimits limits;
-    JointMotor motor;
+    [SerializeField] bool useLimits, useMotor;
+    [SerializeField] JointLimits limits;
+    [SerializeField] JointMotor motor;
     JHinge? hinge;
 
     public bool UseLimits { get => useLimits; set { useLimits = value; Remake(); } }
@@ -135,9 +135,9 @@ public sealed class FixedJoint : Joint
 /// </summary>
 public sealed class CharacterJoint : Joint
 {
-    Vector3 swingAxis = Vector3.UnitY;
-    JointLimits lowTwist = new(-20f, 0f), highTwist = new(70f, 0f);
-    float swing1 = 40f, swing2 = 40f;
+    [SerializeField] Vector3 swingAxis = Vector3.UnitY;
+    [SerializeField] JointLimits lowTwist = new(-20f, 0f), highTwist = new(70f, 0f);
+    [SerializeField] float swing1 = 40f, swing2 = 40f;
     BallSocket? socket;
 
     public Vector3 SwingAxis { get => swingAxis; set { if (!PhysicsGuard.Finite(value, "swing axis", this)) return; swingAxis = value; Remake(); } }

@@ -30,7 +30,15 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter, IDisp
     readonly List<Rigidbody> bodyScratch = new();
     readonly Dictionary<ulong, IColliderShape> shapeById = new();
     readonly List<RigidBodyShape> shapeScratch = new();
-    bool structureDirty, orderDirty = true;
+    bool structureDirty, orderDirty = true, hasNested;
+    readonly List<Rigidbody> queued = new();   // bodies that were pushed, woken or put to sleep since the last step
+
+    internal void Queue(Rigidbody rb)
+    {
+        if (rb.queued) return;
+        rb.queued = true;
+        queued.Add(rb);
+    }
     int stepIndex;
 
     // collision matrix: bit j of layerCollides[i] set when layers i and j collide
@@ -532,6 +540,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter, IDisp
                 rb.forceAccum += f;
                 if (at is { } p) rb.torqueAccum += Vector3.Cross(p - JX.N(jb.Position), f);
                 if (!jb.IsActive) rb.Wake();
+                Queue(rb);
                 break;
             }
             default:
@@ -554,11 +563,13 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter, IDisp
             case ForceMode.Force:
                 rb.torqueAccum += torque;
                 if (!jb.IsActive) rb.Wake();
+                Queue(rb);
                 break;
             case ForceMode.Acceleration:
                 // angular acceleration regardless of inertia
                 rb.angularAccelAccum += torque;
                 if (!jb.IsActive) rb.Wake();
+                Queue(rb);
                 break;
             case ForceMode.Impulse:
             {
@@ -577,31 +588,42 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter, IDisp
     void IntegrateForces(float dt)
     {
         var g = Gravity;
-        foreach (var rb in bodies)
+        foreach (var jb in jw.RigidBodies.Active)
+            if (jb.Tag is Rigidbody rb) Integrate(rb, dt, g);
+        foreach (var rb in queued)
         {
-            var jb = rb.body!;
-            if (jb.MotionType != MotionType.Dynamic) { rb.forceAccum = rb.torqueAccum = rb.angularAccelAccum = Vector3.Zero; continue; }
-            bool pushed = rb.forceAccum != Vector3.Zero || rb.torqueAccum != Vector3.Zero || rb.angularAccelAccum != Vector3.Zero;
-            bool awake = (jb.IsActive || rb.wakePending) && !rb.sleepPending;
-            rb.wakePending = false;
-            rb.sleepPending = false;
-            if (!pushed && (!awake || !rb.UseGravity)) continue;   // sleeping bodies stay asleep under gravity alone
-            ref var d = ref jb.Data;
-            var dv = (rb.forceAccum / rb.Mass + (rb.UseGravity ? g : Vector3.Zero)) * dt * rb.linearMask;
-            var dw = Vector3.Zero;
-            if (rb.torqueAccum != Vector3.Zero || rb.angularAccelAccum != Vector3.Zero)
-                dw = (MulSym(d.InverseInertiaWorld, rb.torqueAccum) + rb.angularAccelAccum) * dt * rb.angularMask;
-            rb.forceAccum = rb.torqueAccum = rb.angularAccelAccum = Vector3.Zero;
-            if (jb.IsActive)
-            {
-                d.Velocity += JX.J(dv);
-                d.AngularVelocity += JX.J(dw);
-            }
-            else
-            {
-                jb.Velocity += JX.J(dv);
-                jb.AngularVelocity += JX.J(dw);
-            }
+            rb.queued = false;
+            if (rb.body is not null) Integrate(rb, dt, g);
+        }
+        queued.Clear();
+    }
+
+    void Integrate(Rigidbody rb, float dt, Vector3 g)
+    {
+        if (rb.integratedStep == stepIndex) return;
+        rb.integratedStep = stepIndex;
+        var jb = rb.body!;
+        bool awake = (jb.IsActive || rb.wakePending) && !rb.sleepPending;
+        rb.wakePending = false;
+        rb.sleepPending = false;
+        if (jb.MotionType != MotionType.Dynamic) { rb.forceAccum = rb.torqueAccum = rb.angularAccelAccum = Vector3.Zero; return; }
+        bool pushed = rb.forceAccum != Vector3.Zero || rb.torqueAccum != Vector3.Zero || rb.angularAccelAccum != Vector3.Zero;
+        if (!pushed && (!awake || !rb.UseGravity)) return;   // sleeping bodies stay asleep under gravity alone
+        ref var d = ref jb.Data;
+        var dv = (rb.forceAccum / rb.Mass + (rb.UseGravity ? g : Vector3.Zero)) * dt * rb.linearMask;
+        var dw = Vector3.Zero;
+        if (rb.torqueAccum != Vector3.Zero || rb.angularAccelAccum != Vector3.Zero)
+            dw = (MulSym(d.InverseInertiaWorld, rb.torqueAccum) + rb.angularAccelAccum) * dt * rb.angularMask;
+        rb.forceAccum = rb.torqueAccum = rb.angularAccelAccum = Vector3.Zero;
+        if (jb.IsActive)
+        {
+            d.Velocity += JX.J(dv);
+            d.AngularVelocity += JX.J(dw);
+        }
+        else
+        {
+            jb.Velocity += JX.J(dv);
+            jb.AngularVelocity += JX.J(dw);
         }
     }
 
@@ -619,17 +641,18 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter, IDisp
         EnsureStructure();
         if (orderDirty) SortBodies();
         PushTransforms(dt);
+        if (orderDirty) SortBodies();
         EnsureStructure();
         UpdateJoints();
         SimulateWheels(dt);
         IntegrateForces(dt);
 
-        int active = 0;
-        foreach (var rb in bodies)
+        int active = jw.RigidBodies.ActiveCount;
+        foreach (var jb in jw.RigidBodies.Active)
         {
-            var jb = rb.body!;
-            if (jb.IsActive) active++;
+            if (jb.Tag is not Rigidbody rb) continue;
             rb.preStepVelocity = JX.N(jb.Velocity); rb.preStepAngular = JX.N(jb.AngularVelocity);
+            rb.preStepIndex = stepIndex;
         }
         bool threads = UseThreads && MaxThreads > 1 && active >= MultithreadBodyThreshold;
         try { jw.Step(dt, threads); }
@@ -663,7 +686,16 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter, IDisp
         orderDirty = false;
         // parents write their pose before their children, so a child's written pose is not moved again
         bodies.Sort(static (a, b) => Depth(a.Transform).CompareTo(Depth(b.Transform)));
-        for (int i = 0; i < bodies.Count; i++) bodies[i].registryIndex = i;
+        hasNested = false;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            rb.registryIndex = i;
+            rb.sortedParent = rb.Transform.parent;
+            for (var p = rb.Transform.parent; p is not null && !hasNested; p = p.parent)
+                foreach (var c in p.SceneObject.components)
+                    if (c is Rigidbody other && other.body is not null) { hasNested = true; break; }
+        }
     }
 
     static int Depth(Transform t) { int d = 0; for (var p = t.parent; p is not null; p = p.parent) d++; return d; }
@@ -677,6 +709,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter, IDisp
             var t = rb.Transform;
             if (t.Version != rb.syncedVersion)
             {
+                if (!ReferenceEquals(t.parent, rb.sortedParent)) orderDirty = true;   // re-parented: write order may change
                 if (rb.scaleAtBuild != t.LossyScale) MarkBodyDirty(rb);
                 PlaceBody(rb);
                 rb.Wake();
@@ -737,19 +770,56 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter, IDisp
         jb.Orientation = JX.J(t.Rotation);
     }
 
-    /// <summary>After the step: guards, speed limits, kinematic targets, then poses into transforms (the body wins).</summary>
+    /// <summary>
+    /// After the step: guards, speed limits, kinematic targets, then poses into transforms. Dynamic bodies win
+    /// (also a sleeping one whose parent body just moved it); kinematic bodies only write a move's target and
+    /// otherwise follow their transforms.
+    /// </summary>
     void PullBodies(float dt)
     {
+        if (!hasNested)
+        {
+            // no body sits under another: only the awake ones can have moved, in any order
+            foreach (var jb in jw.RigidBodies.Active)
+            {
+                if (jb.Tag is not Rigidbody rb) continue;
+                PullBody(rb);
+                if (rb.wroteThisStep) Record(rb);
+            }
+            return;
+        }
+        foreach (var rb in bodies) PullBody(rb);
+        // record after every body wrote, so children moved along by a parent body do not count as moved by game
+        // code; kinematic bodies that did not move keep their old mark and follow a moved parent next step
         foreach (var rb in bodies)
+            if (rb.wroteThisStep) Record(rb);
+    }
+
+    static void Record(Rigidbody rb)
+    {
+        rb.syncedVersion = rb.Transform.Version;
+        foreach (var c in rb.colliders) c.syncedVersion = c.Transform.Version;
+    }
+
+    void PullBody(Rigidbody rb)
+    {
         {
             var jb = rb.body!;
-            if (!jb.IsActive && !rb.hasMovePosition && !rb.hasMoveRotation)
+            rb.wroteThisStep = false;
+            bool kinematic = jb.MotionType == MotionType.Kinematic;
+            bool moved = rb.hasMovePosition || rb.hasMoveRotation;
+            if (kinematic && !moved) return;
+
+            if (!jb.IsActive && !moved)
             {
                 // a body that fell asleep keeps no left-over speed
                 ref var d = ref jb.Data;
                 if (d.Velocity.LengthSquared() > 0f || d.AngularVelocity.LengthSquared() > 0f) { d.Velocity = JVector.Zero; d.AngularVelocity = JVector.Zero; }
                 rb.prevPos = rb.currPos; rb.prevRot = rb.currRot;   // nothing left to blend while it sleeps
-                continue;
+                rb.wroteThisStep = true;
+                // a parent body that moved this step dragged it along; it stays where the simulation has it
+                if (rb.Transform.Version != rb.syncedVersion) WritePose(rb.Transform, rb.currPos, rb.currRot);
+                return;
             }
 
             var pos = jb.Position; var ori = jb.Orientation; var v = jb.Velocity; var w = jb.AngularVelocity;
@@ -761,10 +831,12 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter, IDisp
                 jb.Position = JX.J(rb.lastGoodPos + Vector3.Transform(rb.comLocal, rb.lastGoodRot));
                 rb.Transform.SetPositionAndRotation(rb.lastGoodPos, rb.lastGoodRot);
                 rb.prevPos = rb.currPos = rb.lastGoodPos; rb.prevRot = rb.currRot = rb.lastGoodRot;
-                continue;
+                rb.hasMovePosition = rb.hasMoveRotation = false;
+                rb.wroteThisStep = true;
+                return;
             }
 
-            if (jb.MotionType == MotionType.Dynamic)
+            if (!kinematic)
             {
                 var nv = JX.N(v); var nw = JX.N(w);
                 float ls = nv.LengthSquared(), lmax = rb.MaxLinearVelocity;
@@ -777,9 +849,9 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter, IDisp
             var objPos = JX.N(pos) - Vector3.Transform(rb.comLocal, rot);
             if (rb.hasMovePosition) { objPos = rb.movePosition; rb.hasMovePosition = false; }
             if (rb.hasMoveRotation) { rot = rb.moveRotation; rb.hasMoveRotation = false; }
-            if (jb.MotionType == MotionType.Kinematic)
+            if (kinematic)
             {
-                // land exactly on the target, and stop: a kinematic body only moves when told to
+                // land exactly on the target
                 jb.Orientation = JX.J(rot);
                 jb.Position = JX.J(objPos + Vector3.Transform(rb.comLocal, rot));
             }
@@ -787,16 +859,15 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter, IDisp
             rb.prevPos = rb.currPos; rb.prevRot = rb.currRot;
             rb.currPos = objPos; rb.currRot = rot;
             rb.lastGoodPos = objPos; rb.lastGoodRot = rot;
-            var tr = rb.Transform;
-            if (tr.parent is null) tr.SetLocalPositionAndRotation(objPos, rot);   // one change mark instead of two
-            else tr.SetPositionAndRotation(objPos, rot);
+            WritePose(rb.Transform, objPos, rot);
+            rb.wroteThisStep = true;
         }
-        // record after every body wrote, so children moved along by a parent body do not count as moved by game code
-        foreach (var rb in bodies)
-        {
-            rb.syncedVersion = rb.Transform.Version;
-            foreach (var c in rb.colliders) c.syncedVersion = c.Transform.Version;
-        }
+    }
+
+    static void WritePose(Transform t, Vector3 position, Quaternion rotation)
+    {
+        if (t.parent is null) t.SetLocalPositionAndRotation(position, rotation);   // one change mark instead of two
+        else t.SetPositionAndRotation(position, rotation);
     }
 
     /// <summary>Triggers and static colliders that sit under a moving body follow it.</summary>

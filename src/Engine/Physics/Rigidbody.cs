@@ -15,15 +15,19 @@ namespace Engine;
 /// - Otherwise the body wins: after each step a dynamic body writes its pose into the transform.
 /// - A kinematic body follows its transform the same way; MovePosition/MoveRotation instead move it with a
 ///   velocity during the next step, so it pushes what is in the way, and land exactly on the target.
+/// - A child body under a moving parent body: the parent writes first, then the child, so the child keeps
+///   its own simulated pose (ragdolls); a plain moving parent (a seat) carries the child along instead.
+/// Queries between steps see the poses of the last step, plus anything moved through Position/Rotation
+/// here or after Physics.SyncTransforms().
 /// </summary>
 public sealed class Rigidbody : Behaviour
 {
-    float mass = 1f, drag, angularDrag = 0.05f, maxAngularVelocity = 7f, maxLinearVelocity = 1e5f;
-    float maxDepenetrationVelocity = 10f, sleepThreshold = 0.005f;
-    bool useGravity = true, isKinematic, detectCollisions = true, automaticCenterOfMass = true;
-    Vector3 centerOfMass;
-    RigidbodyConstraints constraints;
-    CollisionDetectionMode collisionMode;
+    [SerializeField] float mass = 1f, drag, angularDrag = 0.05f, maxAngularVelocity = 7f, maxLinearVelocity = 1e5f;
+    [SerializeField] float maxDepenetrationVelocity = 10f, sleepThreshold = 0.005f;
+    [SerializeField] bool useGravity = true, isKinematic, detectCollisions = true, automaticCenterOfMass = true;
+    [SerializeField] Vector3 centerOfMass;
+    [SerializeField] RigidbodyConstraints constraints;
+    [SerializeField] CollisionDetectionMode collisionMode;
 
     // velocity written before the body joins the simulation
     Vector3 pendingVelocity, pendingAngular;
@@ -43,6 +47,9 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 preStepVelocity, preStepAngular;
     internal bool wakePending;   // asked to wake; Jitter2 wakes it at the start of the next step
     internal bool sleepPending;  // asked to sleep; no gravity is added until it does
+    internal bool wroteThisStep, queued;
+    internal int integratedStep = -1, preStepIndex = -1;
+    internal Transform? sortedParent;
 
     internal void Wake()
     {
@@ -50,6 +57,7 @@ public sealed class Rigidbody : Behaviour
         body.SetActivationState(true);
         wakePending = true;
         sleepPending = false;
+        physics?.Queue(this);
     }
 
     // kinematic moves for the next step
@@ -171,7 +179,7 @@ public sealed class Rigidbody : Behaviour
 
     public Vector3 Velocity
     {
-        get => body is null ? pendingVelocity : JX.N(body.Velocity);
+        get => body is null ? pendingVelocity : body.IsActive || wakePending ? JX.N(body.Velocity) : Vector3.Zero;
         set
         {
             if (!PhysicsGuard.Finite(value, "velocity", this)) return;
@@ -184,7 +192,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Radians per second about each world axis.</summary>
     public Vector3 AngularVelocity
     {
-        get => body is null ? pendingAngular : JX.N(body.AngularVelocity);
+        get => body is null ? pendingAngular : body.IsActive || wakePending ? JX.N(body.AngularVelocity) : Vector3.Zero;
         set
         {
             if (!PhysicsGuard.Finite(value, "angular velocity", this)) return;
@@ -218,6 +226,7 @@ public sealed class Rigidbody : Behaviour
         wakePending = false;
         sleepPending = true;
         forceAccum = torqueAccum = angularAccelAccum = Vector3.Zero;
+        physics?.Queue(this);
         // at once, with everything it touches (Jitter2 sleeps whole islands)
         if (body.Island is { } island && physics is not null) physics.jw.ForceSleepIsland(island);
         else body.SetActivationState(false);
@@ -346,7 +355,7 @@ public sealed class Rigidbody : Behaviour
     public bool TryGetRenderPose(out Vector3 position, out Quaternion rotation)
     {
         if (body is null || !poseValid) { position = Transform.Position; rotation = Transform.Rotation; return false; }
-        if (Interpolation == RigidbodyInterpolation.None || physics is null)
+        if (Interpolation == RigidbodyInterpolation.None || physics is null || !body.IsActive)
         {
             position = currPos; rotation = currRot; return true;
         }

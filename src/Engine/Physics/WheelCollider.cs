@@ -19,10 +19,10 @@ public struct JointSpring
 /// </summary>
 public sealed class WheelCollider : Collider
 {
-    Vector3 center;
-    float radius = 0.5f, suspensionDistance = 0.3f, wheelMass = 20f, dampingRate = 0.25f;
-    float motorTorque, brakeTorque, steerAngle, forceAppPointDistance;
-    JointSpring spring = new(35000f, 4500f, 0.5f);
+    [SerializeField] Vector3 center;
+    [SerializeField] float radius = 0.5f, suspensionDistance = 0.3f, wheelMass = 20f, dampingRate = 0.25f;
+    [SerializeField] float motorTorque, brakeTorque, steerAngle, forceAppPointDistance;
+    [SerializeField] JointSpring spring = new(35000f, 4500f, 0.5f);
 
     public WheelFrictionCurve ForwardFriction = WheelFrictionCurve.DefaultForward;
     public WheelFrictionCurve SidewaysFriction = WheelFrictionCurve.DefaultSideways;

@@ -8,6 +8,8 @@ namespace Engine.Rendering;
 /// first. Screen points are in pixels from the bottom-left corner, +Y up; viewport points run 0..1
 /// the same way; the third component of both is the distance in front of the camera (negative behind).
 /// </summary>
+public enum CameraClearFlags { Skybox, SolidColor, Depth, Nothing }
+
 public sealed class Camera : Behaviour
 {
     public const string MainCameraTag = "MainCamera";
@@ -31,6 +33,60 @@ public sealed class Camera : Behaviour
     /// <summary>Bit per layer; objects on layers whose bit is clear are not drawn.</summary>
     public int CullingMask { get; set; } = -1;
 
+    /// <summary>What is wiped before this camera draws.</summary>
+    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
+
+    /// <summary>Part of the screen (or target) drawn into, 0..1 from the bottom-left corner.</summary>
+    public Rect Rect
+    {
+        get => rect;
+        set
+        {
+            if (!float.IsFinite(value.x) || !float.IsFinite(value.y) || !float.IsFinite(value.width) || !float.IsFinite(value.height)) return;
+            float x0 = Math.Clamp(value.xMin, 0f, 1f), y0 = Math.Clamp(value.yMin, 0f, 1f);
+            float x1 = Math.Clamp(value.xMax, 0f, 1f), y1 = Math.Clamp(value.yMax, 0f, 1f);
+            rect = Rect.MinMaxRect(x0, y0, x1, y1);
+        }
+    }
+    Rect rect = new(0f, 0f, 1f, 1f);
+
+    /// <summary>Draws into this picture instead of the window; the UI shows it with a RawImage.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>Distance fog for this camera (when the world's fog is on); a map camera turns it off.</summary>
+    public bool Fog { get; set; } = true;
+
+    readonly float[] layerCullDistances = new float[32];
+
+    /// <summary>
+    /// Per layer, how far away things on it are still drawn; 0 means the far plane. Assigning copies up
+    /// to 32 values (missing ones become 0); negative or non-finite values count as 0.
+    /// </summary>
+    public float[] LayerCullDistances
+    {
+        get => (float[])layerCullDistances.Clone();
+        set
+        {
+            for (int i = 0; i < 32; i++)
+            {
+                float d = value is not null && i < value.Length ? value[i] : 0f;
+                layerCullDistances[i] = float.IsFinite(d) && d > 0f ? d : 0f;
+            }
+        }
+    }
+
+    /// <summary>How far away things on the layer are drawn: its cull distance, or the far plane.</summary>
+    public float CullDistanceFor(int layer)
+    {
+        float far = EffectiveFarClip;
+        if ((uint)layer >= 32) return far;
+        float d = layerCullDistances[layer];
+        return d > 0f ? Math.Min(d, far) : far;
+    }
+
+    /// <summary>True when something on the layer at the given distance (to its nearest point) is drawn by this camera.</summary>
+    public bool DrawsAt(int layer, float distance) => Sees(layer) && distance <= CullDistanceFor(layer);
+
     /// <summary>The camera that game code means by default; see RenderRegistry.MainCamera.</summary>
     public static Camera? Main => MainOf(World.Current);
 
@@ -44,9 +100,18 @@ public sealed class Camera : Behaviour
 
     // ---- the screen it is shown on ----
 
-    public int PixelWidth => World.FindSystem<RenderRegistry>()?.ScreenWidth ?? 1280;
-    public int PixelHeight => World.FindSystem<RenderRegistry>()?.ScreenHeight ?? 720;
+    /// <summary>Size of what it draws into: its target texture, else the screen.</summary>
+    public int TargetWidth => TargetTexture?.Width ?? World.FindSystem<RenderRegistry>()?.ScreenWidth ?? 1280;
+    public int TargetHeight => TargetTexture?.Height ?? World.FindSystem<RenderRegistry>()?.ScreenHeight ?? 720;
+
+    /// <summary>Size of the viewport in pixels (the Rect part of the target), at least one.</summary>
+    public int PixelWidth => Math.Max(1, (int)MathF.Round(TargetWidth * rect.width));
+    public int PixelHeight => Math.Max(1, (int)MathF.Round(TargetHeight * rect.height));
     public float Aspect => (float)PixelWidth / PixelHeight;
+
+    /// <summary>The viewport in pixels of the target, from the bottom-left corner.</summary>
+    public (int X, int Y, int Width, int Height) PixelRect =>
+        ((int)MathF.Round(TargetWidth * rect.x), (int)MathF.Round(TargetHeight * rect.y), PixelWidth, PixelHeight);
 
     /// <summary>True when layer's bit is set in the culling mask.</summary>
     public bool Sees(int layer) => (uint)layer < 32 && (CullingMask & (1 << layer)) != 0;
@@ -85,7 +150,12 @@ public sealed class Camera : Behaviour
         return new Vector3(0.5f + 0.5f * local.X / halfWidth, 0.5f + 0.5f * local.Y / halfHeight, depth);
     }
 
-    public Vector3 WorldToScreenPoint(Vector3 position) => WorldToScreenPoint(position, PixelWidth, PixelHeight);
+    public Vector3 WorldToScreenPoint(Vector3 position)
+    {
+        var p = WorldToScreenPoint(position, PixelWidth, PixelHeight);
+        var r = PixelRect;
+        return new Vector3(p.X + r.X, p.Y + r.Y, p.Z);
+    }
 
     public Vector3 WorldToScreenPoint(Vector3 position, int screenWidth, int screenHeight)
     {
@@ -114,9 +184,13 @@ public sealed class Camera : Behaviour
         return new Ray(Transform.Position + Vector3.Transform(dir * near, rot), Vector3.Transform(dir, rot));
     }
 
-    public Ray ScreenPointToRay(Vector2 screen) => ScreenPointToRay(screen, PixelWidth, PixelHeight);
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        var r = PixelRect;
+        return ScreenPointToRay(new Vector2(screen.X - r.X, screen.Y - r.Y), PixelWidth, PixelHeight);
+    }
 
-    public Ray ScreenPointToRay(Vector3 screen) => ScreenPointToRay(new Vector2(screen.X, screen.Y), PixelWidth, PixelHeight);
+    public Ray ScreenPointToRay(Vector3 screen) => ScreenPointToRay(new Vector2(screen.X, screen.Y));
 
     public Ray ScreenPointToRay(Vector2 screen, int screenWidth, int screenHeight)
     {
@@ -126,7 +200,11 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>The world point at the screen point, screen.Z units in front of the camera.</summary>
-    public Vector3 ScreenToWorldPoint(Vector3 screen) => ScreenToWorldPoint(screen, PixelWidth, PixelHeight);
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var r = PixelRect;
+        return ScreenToWorldPoint(new Vector3(screen.X - r.X, screen.Y - r.Y, screen.Z), PixelWidth, PixelHeight);
+    }
 
     public Vector3 ScreenToWorldPoint(Vector3 screen, int screenWidth, int screenHeight)
     {
@@ -154,5 +232,16 @@ public sealed class Camera : Behaviour
         if ((MathF.Abs(local.X) - local.Z * th) / MathF.Sqrt(1f + th * th) > radius) return false;
         if ((MathF.Abs(local.Y) - local.Z * tv) / MathF.Sqrt(1f + tv * tv) > radius) return false;
         return true;
+    }
+
+    /// <summary>The world-to-camera matrix in this frame (row vectors, camera looking along +Z).</summary>
+    public Matrix4x4 WorldToCameraMatrix
+    {
+        get
+        {
+            var m = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+            Matrix4x4.Invert(m, out var inv);
+            return inv;
+        }
     }
 }

@@ -14,7 +14,10 @@ public sealed class Mesh
     Vector3[] normals = [];
     Color[]? colors;
     Vector2[]? uvs;
+    Vector4[]? tangents;
     int[] triangles = [];
+    // ranges of the triangle list drawn with material slot 0, 1, ... (start index, index count)
+    List<(int start, int count)>? subMeshes;
 
     // the window backend keeps its upload here, so finding it costs no lookup
     internal object? backendData;
@@ -35,7 +38,62 @@ public sealed class Mesh
     public Vector2[]? Uvs { get => uvs; set { uvs = value; MarkChanged(); } }
 
     /// <summary>Three vertex indices per triangle, clockwise seen from the front.</summary>
-    public int[] Triangles { get => triangles; set { triangles = value ?? []; MarkChanged(); } }
+    /// <summary>Every submesh's triangles one after another; setting it makes one submesh of them.</summary>
+    public int[] Triangles { get => triangles; set { triangles = value ?? []; subMeshes = null; MarkChanged(); } }
+
+    /// <summary>Optional, one per vertex: direction of +U along the surface, W the handedness (±1).</summary>
+    public Vector4[]? Tangents { get => tangents; set { tangents = value; MarkChanged(); } }
+
+    /// <summary>A hint that the mesh changes often (skid marks, trails); the backend keeps its buffers for updating.</summary>
+    public bool Dynamic { get; private set; }
+    public void MarkDynamic() => Dynamic = true;
+
+    /// <summary>Parts drawn with their own material slot; at least one.</summary>
+    public int SubMeshCount => subMeshes?.Count ?? 1;
+
+    /// <summary>Start and length, in the Triangles array, of one submesh's indices.</summary>
+    public (int Start, int Count) GetSubMeshRange(int subMesh)
+    {
+        if (subMeshes is null) return subMesh == 0 ? (0, triangles.Length) : (0, 0);
+        return (uint)subMesh < (uint)subMeshes.Count ? subMeshes[subMesh] : (0, 0);
+    }
+
+    public int[] GetTriangles(int subMesh)
+    {
+        var (start, count) = GetSubMeshRange(subMesh);
+        return triangles.AsSpan(start, count).ToArray();
+    }
+
+    /// <summary>Sets the triangles of one submesh, adding empty ones up to it when the mesh has fewer.</summary>
+    public void SetTriangles(int[] subTriangles, int subMesh)
+    {
+        if (subMesh < 0) { Log.Error($"Mesh '{Name}': submesh {subMesh} is negative; triangles not set."); return; }
+        subTriangles ??= [];
+        var ranges = subMeshes ?? [(0, triangles.Length)];
+        while (ranges.Count <= subMesh) ranges.Add((triangles.Length, 0));
+        var parts = new List<int[]>(ranges.Count);
+        for (int i = 0; i < ranges.Count; i++)
+            parts.Add(i == subMesh ? subTriangles : triangles.AsSpan(ranges[i].start, ranges[i].count).ToArray());
+        var all = new int[parts.Sum(p => p.Length)];
+        int at = 0;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            parts[i].CopyTo(all, at);
+            ranges[i] = (at, parts[i].Length);
+            at += parts[i].Length;
+        }
+        triangles = all;
+        subMeshes = ranges;
+        MarkChanged();
+    }
+
+    /// <summary>Empties the mesh (keeping it dynamic if it was), ready to be filled again.</summary>
+    public void Clear()
+    {
+        vertices = []; normals = []; colors = null; uvs = null; tangents = null; triangles = []; subMeshes = null;
+        Bounds = default;
+        MarkChanged();
+    }
 
     public Bounds Bounds { get; set; }
 
@@ -100,6 +158,7 @@ public sealed class Mesh
             if (!Vec3.IsFinite(vertices[i])) return $"vertex {i} is not finite";
         if (colors is not null && colors.Length != n) return $"{colors.Length} colours for {n} vertices";
         if (uvs is not null && uvs.Length != n) return $"{uvs.Length} uvs for {n} vertices";
+        if (tangents is not null && tangents.Length != n) return $"{tangents.Length} tangents for {n} vertices";
         return null;
     }
 

@@ -7,14 +7,35 @@ namespace Engine.Rendering;
 public abstract class Renderer : Behaviour
 {
     internal int registrySlot = -1;
+    // the window backend keeps its per-renderer state here (batch membership)
+    internal object? backendData;
     [SerializeField] Material?[] materials = [];
 
-    /// <summary>The material slots; an empty array (never null) when there are none.</summary>
+    /// <summary>The material slots; an empty array (never null) when there are none. Slot i draws submesh i.</summary>
     public Material?[] Materials
     {
         get => materials;
-        set => materials = value ?? [];
+        set { materials = value ?? []; MaterialsVersion++; }
     }
+
+    /// <summary>Grows when the slots are replaced through Materials, Material or SetMaterial.</summary>
+    public int MaterialsVersion { get; private set; }
+
+    /// <summary>Sets one slot, growing the slots when needed.</summary>
+    public void SetMaterial(int slot, Material? material)
+    {
+        if (slot < 0) return;
+        if (slot >= materials.Length) Array.Resize(ref materials, slot + 1);
+        materials[slot] = material;
+        MaterialsVersion++;
+    }
+
+    /// <summary>A copy of the slots, to put back later with Materials = saved (see-through buildings).</summary>
+    public Material?[] CopyMaterials() => (Material?[])materials.Clone();
+
+    /// <summary>Kept as data: the sun shading has no shadows yet.</summary>
+    public bool CastShadows { get; set; } = true;
+    public bool ReceiveShadows { get; set; } = true;
 
     /// <summary>Slot 0; setting it on a renderer with no slots adds one.</summary>
     public Material? Material
@@ -23,7 +44,7 @@ public abstract class Renderer : Behaviour
         set
         {
             if (Materials.Length == 0) Materials = [value];
-            else Materials[0] = value;
+            else { Materials[0] = value; MaterialsVersion++; }
         }
     }
 

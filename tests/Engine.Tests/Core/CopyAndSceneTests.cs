@@ -19,6 +19,8 @@ public class CopyAndSceneTests
         public List<Transform> Points = new();
         public Settings Config = new();
         public int[] Numbers = { 1, 2 };
+        public float[,] Heights = new float[2, 3];
+        public Transform?[,] Grid = new Transform?[1, 2];
         int runtimeState;
         public GameEvent Clicked { get; } = new();
         public int ClickCount;
@@ -46,6 +48,8 @@ public class CopyAndSceneTests
         h.Config.Speed = 5f;
         h.Config.Anchor = child.Transform;
         h.SetRuntime(42);
+        h.Heights[1, 2] = 7f;
+        h.Grid[0, 1] = child.Transform;
         h.Clicked.AddListener(h.OnClicked);
 
         var copy = EngineObject.Instantiate(template, new Vector3(10, 0, 0), Quaternion.Identity);
@@ -63,6 +67,9 @@ public class CopyAndSceneTests
         Assert.Equal(5f, ch.Config.Speed);
         Assert.Same(copyChild, ch.Config.Anchor);
         Assert.NotSame(h.Numbers, ch.Numbers);
+        Assert.NotSame(h.Heights, ch.Heights);
+        Assert.Equal(7f, ch.Heights[1, 2]);
+        Assert.Same(copyChild, ch.Grid[0, 1]);
         Assert.Equal(0, ch.Runtime);    // private runtime state starts fresh
         Assert.Equal(new Vector3(11, 0, 2), copyChild.Position);
         Assert.False(copy.ActiveSelf);

@@ -371,3 +371,41 @@ public class DeterminismTests
         Assert.Equal(Run(), Run());
     }
 }
+
+public class NestedBodyTests
+{
+    [Fact]
+    public void A_child_body_under_a_moving_parent_body_keeps_its_own_motion()
+    {
+        var s = new PhysicsScene();
+        var hips = s.Box(new Vector3(0, 10, 0), name: "hips");
+        var arm = s.Box(new Vector3(3, 10, 0), name: "arm");
+        arm.Transform.SetParent(hips.Transform, true);
+        arm.UseGravity = false;
+        s.Seconds(1f);
+        Assert.True(hips.Position.Y < 6f, "the parent fell");
+        Assert.Equal(new Vector3(3, 10, 0), arm.Position, new ToleranceComparer(0.01f));
+        Assert.Equal(arm.Position, arm.Transform.Position, new ToleranceComparer(0.001f));
+    }
+}
+
+public class SeatTests
+{
+    [Fact]
+    public void A_kinematic_rider_parented_to_a_moving_car_body_follows_the_car()
+    {
+        var s = new PhysicsScene();
+        var car = s.Box(new Vector3(0, 5, 0), new Vector3(2, 1, 4), mass: 1000f, name: "car");
+        car.UseGravity = false;
+        car.Velocity = new Vector3(0, 0, 10);
+        var rider = s.Box(new Vector3(0, 6, 0), new Vector3(0.4f, 1, 0.4f), name: "rider");
+        rider.IsKinematic = true;
+        rider.Transform.SetParent(car.Transform, true);
+        s.Seconds(1f);
+        Assert.True(car.Position.Z > 9f);
+        Assert.Equal(car.Transform.Position + new Vector3(0, 1, 0), rider.Transform.Position, new ToleranceComparer(0.001f));
+        // the body is at most one step behind its transform
+        Assert.True(Vector3.Distance(rider.Position, rider.Transform.Position) < 0.2f, $"rider body at {rider.Position}");
+        Assert.Equal(0, s.World.ExceptionCount);
+    }
+}

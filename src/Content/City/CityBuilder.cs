@@ -1,0 +1,143 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+
+namespace Content.City;
+
+public sealed class CityBuildOptions
+{
+    /// <summary>Static box colliders for the ground, kerbs, buildings and a mesh collider for each ramp.</summary>
+    public bool Colliders { get; init; } = true;
+    /// <summary>Side of the square cells the merged meshes are cut into, metres.</summary>
+    public float ChunkSize { get; init; } = 240f;
+    public static CityBuildOptions Default { get; } = new();
+}
+
+/// <summary>What CityBuilder made: the root object, its merged meshes and the materials to swap for dusk.</summary>
+public sealed class CityScene
+{
+    internal CityScene(SceneObject root) { Root = root; }
+
+    public SceneObject Root { get; }
+    public SceneObject? Colliders { get; internal set; }
+    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+    public int VertexCount => renderers.Sum(r => r.Mesh?.VertexCount ?? 0);
+    public int TriangleCount => renderers.Sum(r => r.Mesh?.TriangleCount ?? 0);
+
+    public Material Ground { get; } = new("City Ground", White);
+    public Material Roads { get; } = new("City Roads", White);
+    public Material Buildings { get; } = new("City Buildings", White);
+    public Material Detail { get; } = new("City Detail", White);
+    /// <summary>Window glass by day; the lit windows switch to NightWindows at dusk.</summary>
+    public Material Windows { get; } = new("City Windows", new Color(0.34f, 0.42f, 0.52f, 1f));
+    public Material NightWindows { get; } = new("City Windows Lit", new Color(1f, 0.84f, 0.52f, 1f), emissive: true);
+    public Material Water { get; } = new("City Water", new Color(0.16f, 0.42f, 0.62f, 0.82f), transparent: true);
+
+    internal readonly List<MeshRenderer> renderers = new();
+    internal readonly List<MeshRenderer> litWindows = new();
+
+    static Color White => new(1f, 1f, 1f, 1f);
+
+    public bool Dusk { get; private set; }
+
+    /// <summary>Lights the windows that are lit in the evening (and puts them out again).</summary>
+    public void SetDusk(bool dusk)
+    {
+        Dusk = dusk;
+        foreach (var r in litWindows) r.Material = dusk ? NightWindows : Windows;
+    }
+}
+
+/// <summary>
+/// Turns a CityLayout into scene objects. Static geometry is merged into a few large meshes per
+/// cell of the city and per material (ground, roads, buildings, windows, detail), because every
+/// renderer is a draw call. Props that break or move are not made here: their templates stand at
+/// the layout's prop placements; trees, benches and shelters, which never move, are merged in.
+/// </summary>
+public static partial class CityBuilder
+{
+    // one mesh stays under the 16-bit index limit of the backend
+    const int MaxVertices = 60000;
+
+    public static CityScene Build(World world, CityLayout layout, CityBuildOptions? options = null)
+    {
+        options ??= CityBuildOptions.Default;
+        world.MakeCurrent();
+        CityScene? scene = null;
+        world.Build(() =>
+        {
+            var root = new SceneObject("City");
+            scene = new CityScene(root);
+            var b = new Batches(layout, options.ChunkSize);
+            var rnd = new GameRandom(layout.Seed ^ 0x5EED);
+            BuildGround(b, layout);
+            BuildRoads(b, layout);
+            BuildBlocks(b, layout);
+            BuildBuildings(b, layout, rnd);
+            BuildSpecialPlaces(b, layout);
+            BuildTrees(b, layout, rnd);
+            BuildFurniture(b, layout);
+            b.Emit(scene);
+            if (options.Colliders) AddStaticColliders(scene, layout);
+        });
+        return scene!;
+    }
+
+    internal enum Layer { Ground, Roads, Buildings, Windows, LitWindows, Detail, Water }
+
+    /// <summary>Writers keyed by layer and cell; a full writer is closed and a new one opened.</summary>
+    internal sealed class Batches(CityLayout layout, float chunk)
+    {
+        readonly Dictionary<(Layer, int, int), List<CityMeshWriter>> writers = new();
+        readonly CityRect area = layout.RingOuter;
+        readonly int cells = Math.Max(1, (int)MathF.Ceiling(layout.RingOuter.Width / chunk));
+
+        public CityMeshWriter At(Layer layer, Vector3 p) => At(layer, p.X, p.Z);
+
+        public CityMeshWriter At(Layer layer, float x, float z)
+        {
+            int cx = Math.Clamp((int)((x - area.MinX) / area.Width * cells), 0, cells - 1);
+            int cz = Math.Clamp((int)((z - area.MinZ) / area.Depth * cells), 0, cells - 1);
+            if (layer == Layer.Water) cx = cz = 0;
+            var key = (layer, cx, cz);
+            if (!writers.TryGetValue(key, out var list)) writers[key] = list = new List<CityMeshWriter> { new() };
+            if (list[^1].VertexCount > MaxVertices - 2000) list.Add(new CityMeshWriter());
+            return list[^1];
+        }
+
+        public void Emit(CityScene scene)
+        {
+            var groups = new Dictionary<Layer, SceneObject>();
+            foreach (var ((layer, cx, cz), list) in writers.OrderBy(k => k.Key.Item1).ThenBy(k => k.Key.Item2).ThenBy(k => k.Key.Item3))
+            {
+                if (!groups.TryGetValue(layer, out var group))
+                {
+                    group = new SceneObject($"City {layer}");
+                    group.Transform.SetParent(scene.Root.Transform, false);
+                    groups[layer] = group;
+                }
+                for (int part = 0; part < list.Count; part++)
+                {
+                    if (list[part].VertexCount == 0) continue;
+                    var name = $"{layer} {cx},{cz}" + (part > 0 ? $" #{part}" : "");
+                    var mesh = list[part].ToMesh(name);
+                    var o = new SceneObject(name);
+                    o.Transform.SetParent(group.Transform, false);
+                    o.AddComponent<MeshFilter>(f => f.Mesh = mesh);
+                    var material = layer switch
+                    {
+                        Layer.Ground => scene.Ground,
+                        Layer.Roads => scene.Roads,
+                        Layer.Buildings => scene.Buildings,
+                        Layer.Windows or Layer.LitWindows => scene.Windows,
+                        Layer.Water => scene.Water,
+                        _ => scene.Detail,
+                    };
+                    var r = o.AddComponent<MeshRenderer>(m => m.Material = material);
+                    scene.renderers.Add(r);
+                    if (layer == Layer.LitWindows) scene.litWindows.Add(r);
+                }
+            }
+        }
+    }
+}
