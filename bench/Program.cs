@@ -1,9 +1,10 @@
-// Benchmarks: dotnet run -c Release --project bench -- <physics|render|navigation> [options]
+// Benchmarks: dotnet run -c Release --project bench -- <physics|render|navigation|sensors> [options]
 var benches = new Dictionary<string, Func<string[], int>>(StringComparer.OrdinalIgnoreCase)
 {
     ["physics"] = Bench.PhysicsBench.Run,
     ["render"] = Bench.RenderBench.Run,
     ["navigation"] = Bench.NavigationBench.Run,
+    ["sensors"] = Bench.SensorsBench.Run,
 };
 
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var run))
