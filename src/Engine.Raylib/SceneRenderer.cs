@@ -44,7 +44,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     LitShader? shader;
     uint instanceVbo;
     int instanceCapacity;
-    float[] single = new float[LitShader.InstanceFloats];
+    float[] frameData = new float[LitShader.InstanceFloats * 1024];
+    int frameInstances;
+    readonly List<StaticChunk> visibleChunks = new();
+    readonly List<int> blendedBase = new();
     long frame;
     bool loaded;
 
@@ -53,6 +56,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     sealed class Group(GroupKey key)
     {
         public readonly GroupKey Key = key;
+        public int Base;
         public float[] Data = new float[LitShader.InstanceFloats * 16];
         public int Count;
 
@@ -258,18 +262,28 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         try
         {
-            DrawChunks(cam, eye, aspect);
+            CollectChunks(cam, eye, aspect);
             CollectDynamic(cam, registry, eye, aspect);
+            CollectEffects(cam, eye, right, up, forward, aspect);
+            // far to near, so nearer glass blends over farther things
+            blended.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+
+            // every instance of this camera goes up in one buffer write; draws pick their range
+            frameInstances = 0;
+            Append(MirrorZ, Color.white, new Vector4(1f, 1f, 0f, 0f));
+            foreach (var g in liveGroups) { g.Base = frameInstances; AppendRange(g.Data, g.Count); }
+            blendedBase.Clear();
+            foreach (var b in blended) { blendedBase.Add(frameInstances); Append(b.Model, b.Tint ?? b.Material.Color, UvTransform(b.Material)); }
+            UploadFrame();
+
+            foreach (var c in visibleChunks) DrawChunk(c);
             foreach (var g in liveGroups) DrawGroup(g);
 
             Rlgl.EnableColorBlend();
-            CollectEffects(cam, eye, right, up, forward, aspect);
             if (blended.Count > 0)
             {
-                // far to near, so nearer glass blends over farther things
-                blended.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
                 Rlgl.DisableDepthMask();
-                foreach (var b in blended) DrawBlended(b);
+                for (int i = 0; i < blended.Count; i++) DrawBlended(blended[i], blendedBase[i]);
                 Rlgl.EnableDepthMask();
             }
         }
@@ -334,20 +348,53 @@ public sealed unsafe class SceneRenderer : IDisposable
         shader!.SetFrame(viewProj, Mirror(sunDir), sunRgb, Rgba.Rgb(settings.AmbientLight), Mirror(eye), Rgba.Rgb(fog), density);
     }
 
-    void DrawChunks(Camera cam, Vector3 eye, float aspect)
+    void CollectChunks(Camera cam, Vector3 eye, float aspect)
     {
-        var identity = MirrorZ;
+        visibleChunks.Clear();
         foreach (var c in batches.All)
         {
             if (c.Pieces.Count == 0 || !cam.Sees(c.Key.Layer)) continue;
             float dist = Vector3.Distance(c.Center, eye) - c.Radius;
             if (dist > cam.CullDistanceFor(c.Key.Layer) || !cam.SphereInView(c.Center, c.Radius, aspect)) { Culled++; continue; }
-            if (!meshes.TryGet(c.Mesh, out var gpu, out bool indexed)) continue;
-            Write(single, 0, identity, Color.white, new Vector4(1f, 1f, 0f, 0f));
-            Bind(textures.Get(c.Key.Texture), c.Key.Emissive, c.Key.DoubleSided);
-            DrawInstances(gpu, indexed, 0, c.Mesh.Triangles.Length, single, 1);
+            visibleChunks.Add(c);
             ObjectsDrawn += c.Pieces.Count;
         }
+    }
+
+    void DrawChunk(StaticChunk c)
+    {
+        if (!meshes.TryGet(c.Mesh, out var gpu, out bool indexed)) return;
+        Bind(textures.Get(c.Key.Texture), c.Key.Emissive, c.Key.DoubleSided);
+        DrawInstances(gpu, indexed, 0, c.Mesh.Triangles.Length, 0, 1);
+    }
+
+    void Append(in Matrix4x4 m, Color c, Vector4 uv)
+    {
+        EnsureFrameData(frameInstances + 1);
+        Write(frameData, frameInstances * LitShader.InstanceFloats, m, c, uv);
+        frameInstances++;
+    }
+
+    void AppendRange(float[] data, int count)
+    {
+        EnsureFrameData(frameInstances + count);
+        Array.Copy(data, 0, frameData, frameInstances * LitShader.InstanceFloats, count * LitShader.InstanceFloats);
+        frameInstances += count;
+    }
+
+    void EnsureFrameData(int instances)
+    {
+        int need = instances * LitShader.InstanceFloats;
+        if (need <= frameData.Length) return;
+        int size = frameData.Length;
+        while (size < need) size *= 2;
+        Array.Resize(ref frameData, size);
+    }
+
+    void UploadFrame()
+    {
+        EnsureInstanceCapacity(frameInstances);
+        fixed (float* p = frameData) Rlgl.UpdateVertexBuffer(instanceVbo, p, frameInstances * LitShader.InstanceFloats * sizeof(float), 0);
     }
 
     void CollectDynamic(Camera cam, RenderRegistry registry, Vector3 eye, float aspect)
@@ -398,17 +445,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         var (start, count) = g.Key.Mesh.GetSubMeshRange(g.Key.SubMesh);
         if (count == 0) return;
         Bind(textures.Get(g.Key.Texture), g.Key.Emissive, g.Key.DoubleSided);
-        DrawInstances(gpu, indexed, start, count, g.Data, g.Count);
+        DrawInstances(gpu, indexed, start, count, g.Base, g.Count);
     }
 
-    void DrawBlended(in Blended b)
+    void DrawBlended(in Blended b, int baseInstance)
     {
         if (!meshes.TryGet(b.Mesh, out var gpu, out bool indexed)) return;
         var (start, count) = b.Mesh.GetSubMeshRange(b.SubMesh);
         if (count == 0) return;
-        Write(single, 0, b.Model, b.Tint ?? b.Material.Color, UvTransform(b.Material));
         Bind(textures.Get(b.Material.MainTexture), b.Material.Emissive, b.Material.DoubleSided);
-        DrawInstances(gpu, indexed, start, count, single, 1);
+        DrawInstances(gpu, indexed, start, count, baseInstance, 1);
     }
 
     // particles, lines and trails: rebuilt as camera-facing strips, drawn blended with the glass
@@ -442,17 +488,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (doubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
     }
 
-    void DrawInstances(GpuMesh gpu, bool indexed, int start, int count, float[] data, int instances)
+    // the instances are already in the buffer (UploadFrame); baseInstance picks where this run starts
+    void DrawInstances(GpuMesh gpu, bool indexed, int start, int count, int baseInstance, int instances)
     {
         if (instances <= 0 || count <= 0 || gpu.VaoId == 0) return;
-        EnsureInstanceCapacity(instances);
-        fixed (float* p = data) Rlgl.UpdateVertexBuffer(instanceVbo, p, instances * LitShader.InstanceFloats * sizeof(float), 0);
         if (!Rlgl.EnableVertexArray(gpu.VaoId)) return;
         Rlgl.EnableVertexBuffer(instanceVbo);
         int stride = LitShader.InstanceFloats * sizeof(float);
-        for (uint i = 0; i < 4; i++) Attribute(LitShader.ModelLocation + i, stride, (int)i * 16);
-        Attribute(LitShader.ColorLocation, stride, 64);
-        Attribute(LitShader.UvLocation, stride, 80);
+        int at = baseInstance * stride;
+        for (uint i = 0; i < 4; i++) Attribute(LitShader.ModelLocation + i, stride, at + (int)i * 16);
+        Attribute(LitShader.ColorLocation, stride, at + 64);
+        Attribute(LitShader.UvLocation, stride, at + 80);
         if (indexed)
         {
             Rlgl.EnableVertexBufferElement(gpu.VboId[GpuMesh.VboIdIndexIndices]);

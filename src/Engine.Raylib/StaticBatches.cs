@@ -99,7 +99,7 @@ internal sealed class StaticChunk(ChunkKey key)
 internal sealed class StaticBatches
 {
     public const int SettleFrames = 30;
-    const float CellSize = 64f;
+    const float CellSize = 128f;
     const int MaxChunkVertices = 60000;
 
     readonly Dictionary<ChunkKey, List<StaticChunk>> chunks = new();

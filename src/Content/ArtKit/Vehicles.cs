@@ -73,7 +73,7 @@ public static class Vehicles
         var b = new ShapeBuilder();
         // paint: lower body, bonnet and boot shoulders, roof
         b.Box(Matrix4x4.CreateTranslation(0, 0.62f, 0), new Vector3(1.82f, 0.58f, 4.2f), White, 0.08f);
-        b.Box(Matrix4x4.CreateTranslation(0, 1.4f, -0.25f), new Vector3(1.5f, 0.08f, 1.9f), White, 0.03f);
+        b.Box(Matrix4x4.CreateTranslation(0, 1.41f, -0.25f), new Vector3(1.54f, 0.07f, 1.6f), White, 0.03f);
         b.Part(1);
         // trim: bumpers, sills, mirrors
         var dark = new Color(0.12f, 0.12f, 0.13f);
@@ -92,8 +92,12 @@ public static class Vehicles
         return b.ToMesh("Car body");
     });
 
+    // the glasshouse: a side profile (Z, Y) pulled across the car along X
     static readonly Lazy<Mesh> carCabin = new(() =>
-        new ShapeBuilder().Cone(Matrix4x4.CreateScale(1.55f, 1f, 2.1f) * Matrix4x4.CreateTranslation(0, 0.9f, -0.25f), 0.5f, 0.44f, 0.5f, 4, White).ToMesh("Car cabin"));
+    {
+        var across = new Matrix4x4(0, 0, 1, 0, 1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 0, 1) * Matrix4x4.CreateTranslation(-0.74f, 0f, 0f);
+        return new ShapeBuilder().Extrusion(across, [new(-1.25f, 0.9f), new(-1.0f, 1.38f), new(0.5f, 1.38f), new(0.95f, 0.9f)], 1.48f, White).ToMesh("Car cabin");
+    });
 
     /// <summary>A car with body paint, glass cabin, four wheels (front ones steer) and glowing lights.</summary>
     public static CarModel Car(string name, Color paint, Transform? parent = null)
@@ -103,10 +107,7 @@ public static class Vehicles
         var body = Shapes.Place("Body", carBody.Value, Palette.Paint(paint), root.Transform, Vector3.Zero);
         var bodyRenderer = body.GetComponent<MeshRenderer>()!;
         bodyRenderer.Materials = [Palette.Paint(paint), Trim, Lights];
-        // the four-sided frustum turned 45° gives a sloped glasshouse
-        Shapes.Place("Cabin", carCabin.Value, Glass, body.Transform, Vector3.Zero, rotation: Quat.Euler(0f, 45f, 0f) * Quaternion.Identity);
-        var cabin = body.Transform.Find("Cabin")!;
-        cabin.LocalRotation = Quaternion.Identity;
+        Shapes.Place("Cabin", carCabin.Value, Glass, body.Transform, Vector3.Zero);
         const float r = 0.36f;
         var wheelMesh = Shapes.Wheel(r, 0.26f);
         var wheels = new Transform[4];

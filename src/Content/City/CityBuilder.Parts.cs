@@ -8,7 +8,7 @@ namespace Content.City;
 internal static class CityPalette
 {
     public static readonly Color Grass = new(0.40f, 0.58f, 0.30f, 1f);
-    public static readonly Color FarGrass = new(0.36f, 0.52f, 0.29f, 1f);
+    public static readonly Color FarGrass = new(0.40f, 0.58f, 0.30f, 1f);
     public static readonly Color ParkGrass = new(0.42f, 0.63f, 0.31f, 1f);
     public static readonly Color Asphalt = new(0.25f, 0.26f, 0.28f, 1f);
     public static readonly Color RingAsphalt = new(0.21f, 0.22f, 0.24f, 1f);
@@ -23,7 +23,7 @@ internal static class CityPalette
     public static readonly Color PlazaB = new(0.74f, 0.66f, 0.57f, 1f);
     public static readonly Color Gravel = new(0.80f, 0.74f, 0.60f, 1f);
     public static readonly Color Concrete = new(0.64f, 0.64f, 0.63f, 1f);
-    public static readonly Color Sand = new(0.91f, 0.83f, 0.62f, 1f);
+    public static readonly Color Sand = new(0.85f, 0.77f, 0.57f, 1f);
     public static readonly Color WetSand = new(0.74f, 0.66f, 0.49f, 1f);
     public static readonly Color SeaFloor = new(0.55f, 0.56f, 0.46f, 1f);
     public static readonly Color PondWater = new(0.22f, 0.44f, 0.58f, 1f);
@@ -241,7 +241,7 @@ public static partial class CityBuilder
             var roof = CityPalette.Shade(bd.Color, 0.62f);
             w.Top(f, top, roof);
             ParapetInside(w, f, top, top + parapet, CityPalette.Shade(bd.Color, 0.8f));
-            w.Top(new CityRect(f.MinX - 0.15f, f.MinZ - 0.15f, f.MaxX + 0.15f, f.MaxZ + 0.15f), top + parapet, CityPalette.Shade(bd.Color, 0.9f));
+            foreach (var rim in CityMath.Subtract(f, f.Inset(0.3f))) w.Top(rim, top + parapet, CityPalette.Shade(bd.Color, 0.9f));
             float topOf = top;
             if (!bd.Top.IsEmpty)
             {

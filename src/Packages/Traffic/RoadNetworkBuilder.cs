@@ -17,6 +17,7 @@ public sealed class RoadNetworkBuilder
         lane.Points.AddRange(points);
         if (lane.Points.Count < 2) throw new ArgumentException("A lane needs at least two points.");
         lane.Id = net.Lanes.Count;
+        lane.Measure();
         net.Lanes.Add(lane);
         return lane;
     }

@@ -10,7 +10,7 @@ namespace Packages.Character;
 public abstract class CharacterBehaviour : GameBehaviour
 {
     /// <summary>Game time of the current world, for cool-downs that must follow the time scale.</summary>
-    protected float Now => World.Time.Time;
+    protected float Now => World.Time.Seconds;
 
     protected float DeltaTime => World.Time.DeltaTime;
 }

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Content.City;
+using Engine;
+using Engine.Navigation;
+using Engine.Rendering;
+
+namespace Content;
+
+/// <summary>The game scene: the generated city, its navigation mesh, the sun and a street-level camera.</summary>
+public static class GameScene
+{
+    /// <summary>The city a player knows; --seed varies what happens in it, not the streets.</summary>
+    public const int CitySeed = 1;
+
+    static readonly Color Sky = new(0.56f, 0.74f, 0.92f, 1f);
+
+    public static CityLayout? Layout { get; private set; }
+
+    public static void Build(World world)
+    {
+        var layout = CityGenerator.Generate(CitySeed);
+        Layout = layout;
+        CityBuilder.Build(world, layout);
+
+        foreach (var area in layout.WalkableAreas) NavMesh.AddSource(area.ToNavSource());
+        NavMesh.Build();
+
+        var settings = RenderSettings.Of(world);
+        settings.AmbientLight = new Color(0.46f, 0.5f, 0.58f, 1f);
+        settings.Fog = true;
+        settings.FogColor = null;
+        settings.FogDensity = 0.0035f;
+
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Quat.Euler(48f, 35f, 0f);
+        sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(1f, 0.95f, 0.85f, 1f); l.Intensity = 0.95f; });
+
+        // until the player and its cameras exist, look down the street from the player's start
+        var start = layout.PlayerStart;
+        var eye = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var facing = Quat.Euler(0f, start.Yaw, 0f);
+        eye.Transform.Position = start.Position + new Vector3(0f, 1.7f, 0f) - Quat.Forward(facing) * 4f;
+        eye.Transform.Rotation = facing * Quat.Euler(8f, 0f, 0f);
+        eye.AddComponent<Camera>(c => { c.ClearColor = Sky; c.FieldOfView = 62f; c.NearClip = 0.3f; c.FarClip = 1200f; });
+    }
+}
