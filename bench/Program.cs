@@ -1,10 +1,11 @@
-// Benchmarks: dotnet run -c Release --project bench -- <physics|render|navigation|sensors> [options]
+// Benchmarks: dotnet run -c Release --project bench -- <physics|render|navigation|sensors|traffic> [options]
 var benches = new Dictionary<string, Func<string[], int>>(StringComparer.OrdinalIgnoreCase)
 {
     ["physics"] = Bench.PhysicsBench.Run,
     ["render"] = Bench.RenderBench.Run,
     ["navigation"] = Bench.NavigationBench.Run,
     ["sensors"] = Bench.SensorsBench.Run,
+    ["traffic"] = Bench.TrafficBench.Run,
 };
 
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var run))
