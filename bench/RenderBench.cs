@@ -18,7 +18,7 @@ namespace Bench;
 /// 150 walking figures and a few smoke plumes, seen from a street-level camera gliding down the
 /// main street, 1280x720, 600 frames. `--raw` draws the same scene with one plain raylib DrawMesh
 /// per renderer and raylib's own shader, to show what the engine's grouping costs or saves.
-/// Options: --frames N, --raw.
+/// Options: --frames N, --size WxH, --no-msaa, --raw.
 /// </summary>
 public static class RenderBench
 {
@@ -30,17 +30,19 @@ public static class RenderBench
         int frames = 600;
         bool raw = false;
         int width = 1280, height = 720;
+        bool msaa = true;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--raw") raw = true;
+            else if (args[i] == "--no-msaa") msaa = false;
             else if (args[i] == "--size" && i + 1 < args.Length && args[i + 1].Split('x') is [var ws, var hs] && int.TryParse(ws, out width) && int.TryParse(hs, out height)) i++;
             else if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], out int f) && f > 0) { frames = f; i++; }
-            else { Console.Error.WriteLine($"render: unknown option '{args[i]}' (use --frames N, --size WxH, --raw)"); return 2; }
+            else { Console.Error.WriteLine($"render: unknown option '{args[i]}' (use --frames N, --size WxH, --no-msaa, --raw)"); return 2; }
         }
 
         var world = new World();
         var movers = Build(world, out var camera);
-        using var window = new RaylibWindow { Muted = true };
+        using var window = new RaylibWindow { Muted = true, Antialias = msaa };
         if (!window.Open(width, height, false, "render bench", vsync: false))
         {
             Console.Error.WriteLine("render: no window could be opened (run under a display, e.g. Xvfb)");
@@ -85,7 +87,7 @@ public static class RenderBench
         int renderers = world.GetSystem<RenderRegistry>().Renderers.Count;
         stepTimes.Sort();
         Console.WriteLine($"render simulation_ms_median={stepTimes[stepTimes.Count / 2]:F2} (poll, world step and movers, inside the frame time)");
-        Console.WriteLine($"render mode={(raw ? "raw" : "engine")} frames={frames} renderers={renderers} median_ms={median:F2} p99_ms={p99:F2}"
+        Console.WriteLine($"render mode={(raw ? "raw" : "engine")} msaa={msaa} frames={frames} renderers={renderers} median_ms={median:F2} p99_ms={p99:F2}"
             + (raw ? "" : $" static_chunks={window.Renderer!.StaticChunks} static_renderers={window.Renderer.StaticRenderers} chunk_rebuilds={window.Renderer.ChunkRebuilds}"));
         Console.WriteLine($"render fps_median={1000.0 / median:F1} p99_ms={p99:F2} draw_calls={drawMedian}");
         return 0;
@@ -136,7 +138,8 @@ public static class RenderBench
         {
             var settings = RenderSettings.Of(world);
             settings.AmbientLight = new Color(0.46f, 0.5f, 0.58f);
-            settings.FogDensity = 0.004f;
+            // the view reaches 400 m, where the fog has swallowed everything
+            settings.FogDensity = 0.006f;
             var rng = new GameRandom(4242);
             float span = Grid * Cell;
             Buildings.Grass("Ground", new Vector3(span / 2f, 0f, span / 2f), span + 400f, span + 400f);
@@ -194,7 +197,7 @@ public static class RenderBench
             sun.Transform.Rotation = Quat.Euler(50f, 30f, 0f);
             sun.AddComponent<Light>(l => l.Intensity = 0.95f);
             var eye = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-            eye.AddComponent<Camera>(c => { c.FarClip = 600f; c.FieldOfView = 60f; });
+            eye.AddComponent<Camera>(c => { c.FarClip = 400f; c.FieldOfView = 60f; });
             cam = eye.Transform;
             Console.WriteLine($"render scene: {boxes} building and prop boxes, 60 cars, 150 figures, 8 smoke plumes");
         });
@@ -214,7 +217,7 @@ public static class RenderBench
             RL.ClearBackground(new Raylib_cs.Color(140, 188, 235, 255));
             var eye = cam.Position; var fwd = cam.Forward; var up = cam.Up;
             var view = new Camera3D { Position = M(eye), Target = M(eye + fwd), Up = M(up), FovY = 60f, Projection = CameraProjection.Perspective };
-            Rlgl.SetClipPlanes(0.3f, 600f);
+            Rlgl.SetClipPlanes(0.3f, 400f);
             RL.BeginMode3D(view);
             int draws = 0;
             var mirror = Matrix4x4.CreateScale(1f, 1f, -1f);

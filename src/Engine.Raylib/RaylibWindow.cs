@@ -39,6 +39,9 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Drawn over the cameras' views in every frame (and screenshot): the screens, debug text. Gets the world and the screen size.</summary>
     public Action<World, int, int>? DrawOverlay { get; set; }
 
+    /// <summary>Set before Open: 4x multisampled edges (costly on a software renderer).</summary>
+    public bool Antialias { get; set; } = true;
+
     /// <summary>Set before the first poll: no audio device is opened, sources still keep time.</summary>
     public bool Muted { get; set; }
 
@@ -64,7 +67,8 @@ public sealed class RaylibWindow : IDisposable
         }
         width = Math.Clamp(width, MinWidth, 16384);
         height = Math.Clamp(height, MinHeight, 16384);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (Antialias) flags |= ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(flags);
