@@ -18,7 +18,7 @@ namespace Bench;
 /// 150 walking figures and a few smoke plumes, seen from a street-level camera gliding down the
 /// main street, 1280x720, 600 frames. `--raw` draws the same scene with one plain raylib DrawMesh
 /// per renderer and raylib's own shader, to show what the engine's grouping costs or saves.
-/// Options: --frames N, --size WxH, --no-msaa, --raw.
+/// Options: --frames N, --size WxH, --msaa, --raw, --screenshot FILE.
 /// </summary>
 public static class RenderBench
 {
@@ -30,14 +30,17 @@ public static class RenderBench
         int frames = 600;
         bool raw = false;
         int width = 1280, height = 720;
-        bool msaa = true;
+        // multisampling costs a software renderer a third of its frame; the window's default keeps it on
+        bool msaa = false;
+        string? shot = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--raw") raw = true;
-            else if (args[i] == "--no-msaa") msaa = false;
+            else if (args[i] == "--msaa") msaa = true;
+            else if (args[i] == "--screenshot" && i + 1 < args.Length) shot = args[++i];
             else if (args[i] == "--size" && i + 1 < args.Length && args[i + 1].Split('x') is [var ws, var hs] && int.TryParse(ws, out width) && int.TryParse(hs, out height)) i++;
             else if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], out int f) && f > 0) { frames = f; i++; }
-            else { Console.Error.WriteLine($"render: unknown option '{args[i]}' (use --frames N, --size WxH, --no-msaa, --raw)"); return 2; }
+            else { Console.Error.WriteLine($"render: unknown option '{args[i]}' (use --frames N, --size WxH, --msaa, --raw, --screenshot FILE)"); return 2; }
         }
 
         var world = new World();
@@ -78,6 +81,7 @@ public static class RenderBench
             if (i >= warmup) times.Add(clock.Elapsed.TotalMilliseconds);
         }
         rawDraw?.Dispose();
+        if (shot is not null && !raw) window.SaveScreenshot(shot);
 
         times.Sort();
         draws.Sort();
@@ -158,14 +162,15 @@ public static class RenderBench
                     // a block: a ring of buildings on the plot, props along its edge
                     for (int b = 0; b < 6; b++)
                     {
-                        float w = rng.Range(8f, 14f), d = rng.Range(8f, 14f), h = MathF.Round(rng.Range(3f, 10f)) * Buildings.FloorHeight;
-                        float x = x0 + 4f + (b % 3) * 12.5f + w * 0.25f, z = z0 + 4f + (b / 3) * 20f + d * 0.3f;
+                        // three columns by two rows on the 34 m plot between the streets
+                        float w = rng.Range(7f, 10.5f), d = rng.Range(9f, 14f), h = MathF.Round(rng.Range(3f, 10f)) * Buildings.FloorHeight;
+                        float x = x0 + 5.7f + (b % 3) * 11.3f, z = z0 + 8.5f + (b / 3) * 17f;
                         Buildings.Block($"B{gx},{gz},{b}", new Vector3(x, 0f, z), w, d, h, Palette.Walls[rng.Range(0, Palette.Walls.Length)], rng.Range(0, 3));
                         boxes++;
                     }
                     for (int p = 0; p < 4; p++)
                     {
-                        var at = new Vector3(x0 + 2f + p * 10f, 0f, z0 + 1.2f);
+                        var at = new Vector3(x0 + 2f + p * 9f, 0f, z0 + 1.2f);
                         Shapes.Place("Prop", Shapes.UnitBox, p % 2 == 0 ? bin : bench, null, at + new Vector3(0, 0.45f, 0), p % 2 == 0 ? new Vector3(0.6f, 0.9f, 0.6f) : new Vector3(1.8f, 0.5f, 0.6f));
                         boxes++;
                     }

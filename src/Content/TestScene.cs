@@ -56,7 +56,7 @@ public static class TestScene
             }
 
             var car = Vehicles.Car("Red Car", Palette.CarPaints[0]);
-            car.Root.Transform.Position = new Vector3(2.3f, 0.02f, -6f);
+            car.Root.Transform.Position = new Vector3(2.3f, 0.02f, -3f);
             car.Root.Transform.Rotation = Quat.Euler(0f, -8f, 0f);
             car.Wheels.Drive(0f, 18f);
             var blue = Vehicles.Car("Blue Car", Palette.CarPaints[1]);
@@ -64,13 +64,13 @@ public static class TestScene
             blue.Root.Transform.Rotation = Quat.Euler(0f, 180f, 0f);
 
             var bike = Vehicles.Motorbike("Bike", Palette.CarPaints[4]);
-            bike.Root.Transform.Position = new Vector3(-2.4f, 0.02f, -12f);
-            bike.Root.Transform.Rotation = Quat.Euler(0f, 30f, 0f);
+            bike.Root.Transform.Position = new Vector3(3.2f, 0.02f, -13f);
+            bike.Root.Transform.Rotation = Quat.Euler(0f, -35f, 0f);
             bike.Wheels.Drive(0f, -15f);
 
             var tank = Vehicles.Tank("Tank");
-            tank.Root.Transform.Position = new Vector3(1.8f, 0.02f, 12f);
-            tank.Root.Transform.Rotation = Quat.Euler(0f, -20f, 0f);
+            tank.Root.Transform.Position = new Vector3(-2.2f, 0.02f, 4f);
+            tank.Root.Transform.Rotation = Quat.Euler(0f, 160f, 0f);
             tank.Turret.LocalRotation = Quat.Euler(0f, -35f, 0f);
             tank.Barrel.LocalRotation = Quat.Euler(-6f, 0f, 0f);
             var exhaust = new SceneObject("Exhaust");
@@ -79,12 +79,13 @@ public static class TestScene
             exhaust.Transform.LocalRotation = Quat.Euler(-70f, 0f, 0f);
             exhaust.AddComponent<ParticleSystem>(p =>
             {
-                p.RateOverTime = 14f;
+                p.RateOverTime = 22f;
                 p.StartLifetimeMin = 1.6f; p.StartLifetimeMax = 2.4f;
                 p.StartSpeedMin = 0.8f; p.StartSpeedMax = 1.4f;
-                p.StartSizeMin = 0.35f; p.StartSizeMax = 0.55f;
-                p.EndSizeMultiplier = 3.5f;
-                p.StartColor = new Color(0.42f, 0.42f, 0.44f, 0.75f);
+                p.StartSizeMin = 0.6f; p.StartSizeMax = 0.9f;
+                p.EndSizeMultiplier = 4f;
+                p.StartColor = new Color(0.8f, 0.8f, 0.82f, 0.75f);
+                p.StartColorJitter = 0.08f;
                 p.EndColor = new Color(1f, 1f, 1f, 0f);
                 p.GravityModifier = -0.04f;
                 p.Drag = 0.4f;

@@ -180,7 +180,14 @@ public sealed class RaylibWindow : IDisposable
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         renderer!.Render(world, w, h);
         ui.Draw(world, w, h);
-        DrawOverlay?.Invoke(world, w, h);
+        if (DrawOverlay is not null)
+        {
+            // the overlay lies on top of everything, whatever depth state the screens left
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthTest();
+            DrawOverlay(world, w, h);
+            Rlgl.DrawRenderBatchActive();
+        }
     }
 
     /// <summary>

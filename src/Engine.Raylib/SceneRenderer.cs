@@ -154,6 +154,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             else DrawCamera(cam, registry, settings, width, height);
         }
         Rlgl.Viewport(0, 0, width, height);
+        RestoreState();
         meshes.Sweep();
     }
 
@@ -297,6 +298,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    // hand raylib's own 2D batch (the screens drawn next) the state it expects
+    static void RestoreState()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
     static bool clearFailed;
     [DllImport("libGL.so.1", EntryPoint = "glClear")] static extern void GlClear(uint mask);
 
@@ -356,9 +373,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (c.Pieces.Count == 0 || !cam.Sees(c.Key.Layer)) continue;
             float dist = Vector3.Distance(c.Center, eye) - c.Radius;
             if (dist > cam.CullDistanceFor(c.Key.Layer) || !cam.SphereInView(c.Center, c.Radius, aspect)) { Culled++; continue; }
+            c.SortKey = Vector3.DistanceSquared(c.Center, eye);
             visibleChunks.Add(c);
             ObjectsDrawn += c.Pieces.Count;
         }
+        // near to far: what is hidden behind a near building fails the depth test before it is shaded
+        visibleChunks.Sort(static (a, b) => a.SortKey.CompareTo(b.SortKey));
     }
 
     void DrawChunk(StaticChunk c)
@@ -401,6 +421,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var g in liveGroups) g.Count = 0;
         liveGroups.Clear();
+        float pixelAngle = cam.Orthographic ? 0f : MathF.Tan(cam.EffectiveFieldOfView * 0.5f * Mathf.Deg2Rad) / Math.Max(1, cam.PixelHeight) * 1.5f;
         blended.Clear();
         var renderers = registry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -415,7 +436,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             var center = Vector3.Transform(mesh.Bounds.Center, model);
             float radius = mesh.Bounds.Extents.Length() * MaxScale(model);
             float dist = Vector3.Distance(center, eye) - radius;
-            if (dist > cam.CullDistanceFor(layer) || !cam.SphereInView(center, radius, aspect)) { Culled++; continue; }
+            // smaller than about a pixel: it would only flicker in and out
+            if (dist > cam.CullDistanceFor(layer) || radius < dist * pixelAngle || !cam.SphereInView(center, radius, aspect)) { Culled++; continue; }
             var mats = mr.Materials;
             int parts = mesh.SubMeshCount;
             var gl = model * MirrorZ;

@@ -37,6 +37,7 @@ internal sealed class StaticChunk(ChunkKey key)
     public Bounds Bounds;
     public float Radius;
     public Vector3 Center;
+    public float SortKey;
 
     public void Rebuild()
     {

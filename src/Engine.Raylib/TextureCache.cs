@@ -12,7 +12,7 @@ namespace Engine.Raylib;
 internal sealed unsafe class TextureCache : IDisposable
 {
     const int GlTextureWrapS = 0x2802, GlTextureWrapT = 0x2803, GlMagFilter = 0x2800, GlMinFilter = 0x2801;
-    const int GlRepeat = 0x2901, GlClampToEdge = 0x812F, GlNearest = 0x2600, GlLinear = 0x2601, GlLinearMipmapLinear = 0x2703;
+    const int GlRepeat = 0x2901, GlClampToEdge = 0x812F, GlNearest = 0x2600, GlLinear = 0x2601, GlLinearMipmapNearest = 0x2701;
 
     sealed class TexEntry(TextureCache owner)
     {
@@ -77,7 +77,7 @@ internal sealed unsafe class TextureCache : IDisposable
         Rlgl.TextureParameters(e.Id, GlTextureWrapT, wrap);
         bool point = t.FilterMode == FilterMode.Point;
         Rlgl.TextureParameters(e.Id, GlMagFilter, point ? GlNearest : GlLinear);
-        Rlgl.TextureParameters(e.Id, GlMinFilter, point ? GlNearest : mips ? GlLinearMipmapLinear : GlLinear);
+        Rlgl.TextureParameters(e.Id, GlMinFilter, point ? GlNearest : mips ? GlLinearMipmapNearest : GlLinear);
     }
 
     /// <summary>The framebuffer a camera draws into, created (or re-created at a new size) on demand.</summary>

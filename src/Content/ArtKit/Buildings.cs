@@ -56,12 +56,21 @@ public static class Buildings
             b.Part(1);
             b.Quad(new(-hx, height, -hz), new(-hx, height, hz), new(hx, height, hz), new(hx, height, -hz), white, inside,
                 new(0, 0), new(0, depth / 4f), new(width / 4f, depth / 4f), new(width / 4f, 0));
-            // a parapet rim reads as a ledge against the sky
+            // a parapet rim reads as a ledge against the sky: outer band, top and inner band, no hidden faces
             var lip = Palette.Darker(white, 0.8f);
-            b.Box(Matrix4x4.CreateTranslation(0, height + 0.25f, -hz + 0.15f), new Vector3(width + 0.3f, 0.5f, 0.3f), lip);
-            b.Box(Matrix4x4.CreateTranslation(0, height + 0.25f, hz - 0.15f), new Vector3(width + 0.3f, 0.5f, 0.3f), lip);
-            b.Box(Matrix4x4.CreateTranslation(-hx + 0.15f, height + 0.25f, 0), new Vector3(0.3f, 0.5f, depth), lip);
-            b.Box(Matrix4x4.CreateTranslation(hx - 0.15f, height + 0.25f, 0), new Vector3(0.3f, 0.5f, depth), lip);
+            float top = height + 0.5f, ix = hx - 0.3f, iz = hz - 0.3f;
+            var corners = new[] { new Vector3(-hx, 0, -hz), new Vector3(hx, 0, -hz), new Vector3(hx, 0, hz), new Vector3(-hx, 0, hz) };
+            var inner = new[] { new Vector3(-ix, 0, -iz), new Vector3(ix, 0, -iz), new Vector3(ix, 0, iz), new Vector3(-ix, 0, iz) };
+            var up = new Vector3(0, 1, 0);
+            for (int i = 0; i < 4; i++)
+            {
+                var a = corners[i]; var c = corners[(i + 1) % 4];
+                var ia = inner[i]; var ic = inner[(i + 1) % 4];
+                b.Quad(a + up * height, a + up * top, c + up * top, c + up * height, lip, inside);
+                b.Quad(a + up * top, ia + up * top, ic + up * top, c + up * top, lip, new Vector3(0, -1f, 0));
+                // the inner band faces the middle of the roof
+                b.Quad(ia + up * height, ia + up * top, ic + up * top, ic + up * height, lip, new Vector3(0, height + 0.25f, 0) + (ia + ic) * 2f);
+            }
             var mesh = b.ToMesh($"Block {width}x{depth}x{height}");
             blocks[(width, depth, height)] = mesh;
             return mesh;

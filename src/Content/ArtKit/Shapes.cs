@@ -234,15 +234,34 @@ public static class Shapes
         Cached($"sph{rings},{segments}", () => new ShapeBuilder().Sphere(Matrix4x4.Identity, 0.5f, rings, segments, White).ToMesh("Sphere"));
 
     /// <summary>A wheel lying along local X (the axle): tyre with a lighter hub on both faces.</summary>
-    public static Mesh Wheel(float radius, float width, int segments = 14) => Cached($"wheel{radius},{width},{segments}", () =>
+    public static Mesh Wheel(float radius, float width, int segments = 10) => Cached($"wheel{radius},{width},{segments}", () =>
     {
         var b = new ShapeBuilder();
         var side = Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(width * 0.5f, 0, 0);
-        b.Cylinder(side, radius, width, segments, Palette.Tyre);
-        var hub = Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(width * 0.5f + 0.01f, 0, 0);
-        b.Cylinder(hub, radius * 0.55f, width + 0.02f, 8, Palette.Rim);
-        // a spoke block shows the wheel turning
-        b.Box(Matrix4x4.Identity, new Vector3(width + 0.04f, radius * 1.1f, radius * 0.18f), Palette.Darker(Palette.Rim, 0.6f));
+        b.Cone(side, radius, radius, width, segments, Palette.Tyre, caps: false);
+        // hubs: flat octagons on both faces, a darker bar across each shows the wheel turning
+        float hub = radius * 0.6f;
+        for (int s = -1; s <= 1; s += 2)
+        {
+            float x = s * width * 0.5f;
+            var centre = new Vector3(x, 0, 0);
+            var outside = new Vector3(-s * 10f, 0, 0);
+            for (int i = 0; i < 8; i++)
+            {
+                float a0 = i * MathF.Tau / 8f, a1 = (i + 1) * MathF.Tau / 8f;
+                b.Triangle(centre, new Vector3(x, MathF.Cos(a0) * hub, MathF.Sin(a0) * hub), new Vector3(x, MathF.Cos(a1) * hub, MathF.Sin(a1) * hub), Palette.Rim, outside);
+            }
+            for (int i = 0; i < segments; i++)
+            {
+                float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
+                // the tyre wall between hub and tread
+                b.Quad(new Vector3(x, MathF.Cos(a0) * hub, MathF.Sin(a0) * hub), new Vector3(x, MathF.Cos(a0) * radius, MathF.Sin(a0) * radius),
+                    new Vector3(x, MathF.Cos(a1) * radius, MathF.Sin(a1) * radius), new Vector3(x, MathF.Cos(a1) * hub, MathF.Sin(a1) * hub), Palette.Tyre, outside);
+            }
+            var bar = Palette.Darker(Palette.Rim, 0.55f);
+            float xo = x + s * 0.005f, bw = radius * 0.1f;
+            b.Quad(new Vector3(xo, -hub, -bw), new Vector3(xo, hub, -bw), new Vector3(xo, hub, bw), new Vector3(xo, -hub, bw), bar, outside);
+        }
         return b.ToMesh("Wheel");
     });
 

@@ -131,6 +131,8 @@ public partial class SkarnBikeControllerPro : GameBehaviour
         }
         var copy = Instantiate(template!);
         copy.Transform.SetParent(null, true);
+        // templates are kept switched off; the bike's own copy runs
+        copy.SetActive(true);
         skidmarkController = copy.GetComponent<SkidmarkController>();
         if (skidmarkController is null)
             Log.Warning($"{Name}: the skid-marks template '{template!.Name}' holds no SkidmarkController; the bike leaves no skid marks.");
@@ -147,6 +149,7 @@ public partial class SkarnBikeControllerPro : GameBehaviour
         var rear = bikeReferences.RearWheel;
         tireSmokeObject = Instantiate(template!, rear, false);
         tireSmokeObject.Transform.LocalPosition = new Vector3(0f, bikeGeometry.RearWheelRadius, 0f);
+        tireSmokeObject.SetActive(true);
         tireSmoke_ps = tireSmokeObject.GetComponentInChildren<ParticleSystem>(true);
         if (tireSmoke_ps is null)
             Log.Warning($"{Name}: the tyre-smoke template '{template!.Name}' holds no particle system; the bike makes no tyre smoke.");
@@ -164,6 +167,8 @@ public partial class SkarnBikeControllerPro : GameBehaviour
     protected override void Start()
     {
         var r = bikeReferences;
+        if (!r.Rotator || !r.BikeRb)
+            Log.Warning($"{Name}: the bike needs its Rotator and BikeRb references; it stays still until they are set.");
         if (r.BikeRb) r.BikeRb!.UseGravity = false;
         wasGrounded = bikeIsGrounded;
 

@@ -82,6 +82,8 @@ public sealed class CarAIController : GameBehaviour
         // slow for sharp bends and obstacles
         float bend = MathF.Abs(angle);
         if (bend > 25f) wantSpeed = MathF.Min(wantSpeed, Mathf.Lerp(cornerSpeed, 12f, (bend - 25f) / 65f));
+        // what the road asks for, before anything in the way: standing still behind an obstacle is being stuck
+        float roadSpeed = wantSpeed;
         var start = Transform.Position + Vector3.UnitY * 0.8f + Transform.Forward * 2.6f;
         if (Physics.Raycast(start, Transform.Forward, out var hit, obstacleDistance + car.speed * 0.15f, obstacleMask, QueryTriggerInteraction.Ignore)
             && hit.Rigidbody != car.Rigidbody)
@@ -94,7 +96,7 @@ public sealed class CarAIController : GameBehaviour
             car.SetInputs(0f, 0f, reverseSteer, 0f, 1f);
             return;
         }
-        if (wantSpeed > 5f && car.speed < 2f) stuckTimer += dt; else stuckTimer = 0f;
+        if (roadSpeed > 5f && car.speed < 2f) stuckTimer += dt; else stuckTimer = 0f;
         if (stuckTimer > stuckTime) { stuckTimer = 0f; reverseTimer = reverseTime; reverseSteer = -steer; return; }
 
         float v = car.ForwardSpeed;

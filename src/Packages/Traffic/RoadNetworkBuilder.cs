@@ -88,6 +88,24 @@ public sealed class RoadNetworkBuilder
         return lane;
     }
 
+    /// <summary>
+    /// A lane through a junction along a given path (the city draws its own curves), from the end of one
+    /// lane to the start of another; turn is −1 left, 0 straight, 1 right.
+    /// </summary>
+    public Lane ConnectThrough(Intersection j, Lane from, Lane to, IEnumerable<Vector3> points, int signalGroup, int turn, float speedLimit)
+    {
+        var lane = AddLane(points, from.Width, speedLimit);
+        lane.Junction = j;
+        lane.Turn = Math.Sign(turn);
+        j.Lanes.Add(lane);
+        from.EndsAt = j;
+        from.SignalGroup = signalGroup;
+        lane.SignalGroup = signalGroup;
+        Connect(from, lane);
+        Connect(lane, to);
+        return lane;
+    }
+
     public RoadNetwork Build()
     {
         foreach (var l in net.Lanes) l.Measure();

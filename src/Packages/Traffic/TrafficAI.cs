@@ -285,6 +285,23 @@ public sealed class TrafficAI : GameBehaviour
         }
     }
 
+    /// <summary>The point this far ahead of the car along its lane and planned route, with the direction there.</summary>
+    public Vector3 PathPoint(float ahead, out Vector3 direction)
+    {
+        direction = Transform.Forward;
+        if (CurrentLane is not { } lane) return Transform.Position;
+        float d = LaneDistance + MathF.Max(0f, ahead);
+        if (d <= lane.Length || route.Count == 0) { direction = lane.DirectionAt(MathF.Min(d, lane.Length)); return lane.PointAt(d); }
+        d -= lane.Length;
+        foreach (var l in route)
+        {
+            if (d <= l.Length) { direction = l.DirectionAt(d); return l.PointAt(d); }
+            d -= l.Length;
+        }
+        direction = route[^1].DirectionAt(route[^1].Length);
+        return route[^1].End;
+    }
+
     Vector3 PointAhead(Lane lane, float distance)
     {
         if (distance <= lane.Length || route.Count == 0) return lane.PointAt(distance);

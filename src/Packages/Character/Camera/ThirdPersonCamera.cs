@@ -70,6 +70,8 @@ public class ThirdPersonCamera : CharacterBehaviour
     float lastLookInputTime = float.NegativeInfinity;
     bool initialized;
     public Camera? targetCamera;
+    Vector3? followPoint;
+    float ragdollBlend;
 
     /// <summary>An angle in −180..180, the camera's form of every look angle written from outside.</summary>
     public static float NormalizeAngle(float angle) => CharacterMath.NormalizeAngle(angle);
@@ -88,7 +90,7 @@ public class ThirdPersonCamera : CharacterBehaviour
     {
         list.Add(new CameraState(DefaultState));
         list.Add(new CameraState("AiMove") { xMouseSensitivity = 0f, yMouseSensitivity = 0f });
-        list.Add(new CameraState("Aiming") { defaultDistance = 1.6f, height = 1.5f, right = 0.55f, fov = 50f, yMinLimit = -60f, yMaxLimit = 60f, smooth = 14f });
+        list.Add(new CameraState("Aiming") { defaultDistance = 2.1f, height = 1.55f, right = 0.6f, fov = 50f, yMinLimit = -60f, yMaxLimit = 60f, smooth = 14f });
         list.Add(new CameraState("Crouch") { height = 1.1f });
         list.Add(new CameraState("CarRider_Boarding") { defaultDistance = 4f, height = 1.6f, right = 0f, xMouseSensitivity = 0f, yMouseSensitivity = 0f });
         list.Add(new CameraState("CarRiding") { defaultDistance = 5.5f, height = 1.8f, right = 0f, maxDistance = 9f });
@@ -186,7 +188,18 @@ public class ThirdPersonCamera : CharacterBehaviour
         lerpState.cullingRadius = currentState.cullingRadius;
         lerpState.cullingMinDist = currentState.cullingMinDist;
 
-        var pivotBase = target.Position + new Vector3(0f, lerpState.height, 0f);
+        // a knocked-over character: follow the hips, and ease back once it stands
+        var ragdoll = target.SceneObject.GetComponent<Ragdoll>();
+        bool lying = ragdoll != null && ragdoll.isActive;
+        if (lying) ragdollBlend = 1f;
+        var followed = lying ? ragdoll!.FollowPoint : target.Position;
+        if (ragdollBlend > 0f && followPoint is { } fp)
+        {
+            followed = Vector3.Lerp(fp, followed, Math.Clamp(6f * dt, 0f, 1f));
+            if (!lying) ragdollBlend -= dt;
+        }
+        followPoint = followed;
+        var pivotBase = followed + new Vector3(0f, lerpState.height, 0f);
 
         if (lockTarget != null)
         {

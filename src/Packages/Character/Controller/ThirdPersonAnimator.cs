@@ -35,6 +35,12 @@ public class ThirdPersonAnimator : ThirdPersonMotor
         if (disableAnimations || animator == null || !animator.IsActiveAndEnabled || isRagdolled) return;
         float dt = DeltaTime;
         var a = animator;
+        if (AgentDriving && navAgent != null)
+        {
+            // walking under the agent: the blend follows the agent's speed
+            input = Vector2.Zero;
+            inputMagnitude = Math.Clamp(navAgent.Velocity.Length() / Math.Max(0.1f, freeSpeed.runningSpeed), 0f, 1f);
+        }
         SetBool(a, AnimatorParameters.IsStrafing, isStrafing);
         SetBool(a, AnimatorParameters.IsSprinting, isSprinting);
         SetBool(a, AnimatorParameters.IsCrouching, isCrouching);

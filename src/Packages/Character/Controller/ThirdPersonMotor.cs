@@ -140,8 +140,11 @@ public class ThirdPersonMotor : CharacterBase
         FindAnimator();
         _rigidbody ??= GetComponent<Rigidbody>();
         _capsuleCollider ??= GetComponent<CapsuleCollider>();
+        navAgent ??= GetComponent<Engine.Navigation.NavMeshAgent>();
         if (_rigidbody == null) { Log.Warning($"'{Name}': the third-person motor needs a rigid body; movement is off."); return; }
         _rigidbody.FreezeRotation = true;
+        // the motor writes the velocity every step; a resting body must still answer at once
+        _rigidbody.SleepThreshold = 0f;
         if (_capsuleCollider != null)
         {
             if (!initialized)
@@ -277,7 +280,7 @@ public class ThirdPersonMotor : CharacterBase
             jumpRequested = false;
             var v = _rigidbody.Velocity;
             v.Y = jumpHeight;
-            _rigidbody.Velocity = v;
+            SetVelocity(v);
             grounded = false;
         }
         if (jumpCounter > 0f) jumpCounter -= DeltaTime;
@@ -288,9 +291,14 @@ public class ThirdPersonMotor : CharacterBase
     /// <summary>Where the input points the character, in world space; the controller fills it.</summary>
     public virtual void SetMoveDirection(Vector3 direction) => moveDirection = direction;
 
+    /// <summary>An enabled navigation agent on the character walks it; the motor keeps its hands off the body.</summary>
+    public bool AgentDriving => navAgent != null && navAgent.IsActiveAndEnabled;
+
+    public Engine.Navigation.NavMeshAgent? navAgent;
+
     public virtual void ControlLocomotion()
     {
-        if (_rigidbody == null || _rigidbody.IsKinematic || customAction) return;
+        if (_rigidbody == null || _rigidbody.IsKinematic || customAction || AgentDriving) return;
         float dt = DeltaTime;
         var v = _rigidbody.Velocity;
         var horizontal = new Vector3(v.X, 0f, v.Z);
@@ -308,7 +316,7 @@ public class ThirdPersonMotor : CharacterBase
                 if (down.LengthSquared() > 1e-6f) down = Vector3.Normalize(down);
                 var target = down * 6f + dir * (moveSpeed * 0.3f);
                 v = Vector3.Lerp(v, target, Math.Clamp(4f * dt, 0f, 1f));
-                _rigidbody.Velocity = v;
+                SetVelocity(v);
                 return;
             }
             var wanted = dir * moveSpeed;
@@ -336,6 +344,18 @@ public class ThirdPersonMotor : CharacterBase
             v = new Vector3(horizontal.X, vy, horizontal.Z);
         }
         verticalVelocity = v.Y;
+        SetVelocity(v);
+    }
+
+    /// <summary>Writes the body's velocity, waking a resting body when it has to move.</summary>
+    protected void SetVelocity(Vector3 v)
+    {
+        if (_rigidbody == null) return;
+        if (_rigidbody.IsSleeping)
+        {
+            if (v.LengthSquared() < 1e-6f) return;
+            _rigidbody.WakeUp();
+        }
         _rigidbody.Velocity = v;
     }
 

@@ -17,10 +17,10 @@ public class MeleeCombatInput : ThirdPersonInput
     public string weakAttackTrigger = "Attack";
     public string strongAttackTrigger = "Kick";
     /// <summary>Seconds after the trigger before the strike connects, and how long it stays on.</summary>
-    public float attackHitStart = 0.15f;
-    public float attackHitDuration = 0.25f;
+    public float attackHitStart = 0.1f;
+    public float attackHitDuration = 0.35f;
     /// <summary>Seconds before another attack may start.</summary>
-    public float attackRecovery = 0.55f;
+    public float attackRecovery = 0.6f;
     public float attackStamina = 10f;
 
     public bool lockMeleeInput;

@@ -38,7 +38,7 @@ public class Ragdoll : CharacterBehaviour
     public int ragdollLayer = -1;
     public string getUpState = "Get Up";
     /// <summary>Speed given to the bodies per unit of the hit's force.</summary>
-    public float impactMultiplier = 0.05f;
+    public float impactMultiplier = 0.02f;
 
     public GameEvent onActiveRagdoll = new();
     public GameEvent onGetUp = new();
@@ -53,6 +53,17 @@ public class Ragdoll : CharacterBehaviour
     bool wasKinematic, capsuleWasEnabled;
 
     public bool isActive => active;
+
+    /// <summary>Where a camera should look: the hips while lying, the character otherwise.</summary>
+    public Vector3 FollowPoint
+    {
+        get
+        {
+            if (!active || animator == null) return Transform.Position;
+            var hips = animator.GetBoneTransform(B.Hips);
+            return hips != null ? hips.Position - new Vector3(0, 0.9f, 0) : Transform.Position;
+        }
+    }
     public IReadOnlyList<Rigidbody> Bodies => bodies;
 
     protected override void Awake()
@@ -99,7 +110,8 @@ public class Ragdoll : CharacterBehaviour
             if (dir.LengthSquared() < 1e-6f && damage.sender != null) dir = CharacterMath.Flatten(hips.Position - damage.sender.Position);
             if (dir.LengthSquared() > 1e-6f)
             {
-                float strength = damage.force.LengthSquared() > 1e-6f ? Math.Clamp(damage.force.Length() * impactMultiplier, 1f, 15f) : 3f;
+                // the hit's force is an impulse on the whole body
+                float strength = damage.force.LengthSquared() > 1e-6f ? Math.Clamp(damage.force.Length() * impactMultiplier / Math.Max(1f, totalMass) * 60f, 1f, 10f) : 3f;
                 push += Vector3.Normalize(dir) * strength + new Vector3(0, 1f, 0);
             }
         }

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace Content;
+
+/// <summary>The menu screens' look: one palette, DejaVu at sizes readable at 1280×720, and builders for the usual pieces.</summary>
+static class MenuUi
+{
+    public static readonly Color Backdrop = new(0.07f, 0.09f, 0.14f, 1f);
+    public static readonly Color Panel = new(0.11f, 0.14f, 0.21f, 0.94f);
+    public static readonly Color PanelEdge = new(0.2f, 0.25f, 0.36f, 1f);
+    public static readonly Color Accent = new(0.98f, 0.62f, 0.16f, 1f);
+    public static readonly Color Secondary = new(0.24f, 0.44f, 0.78f, 1f);
+    public static readonly Color Quiet = new(0.22f, 0.26f, 0.34f, 1f);
+    public static readonly Color TextLight = new(0.94f, 0.95f, 0.97f, 1f);
+    public static readonly Color TextDim = new(0.66f, 0.7f, 0.78f, 1f);
+
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static SceneObject Child(SceneObject parent, string name, bool active = true)
+    {
+        var o = new SceneObject(name, active);
+        o.Transform.SetParent(parent.Transform, false);
+        return o;
+    }
+
+    public static SceneObject Box(SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Color color, bool raycast = true)
+    {
+        var o = Child(parent, name);
+        o.Rect().Place(anchor, pos, size);
+        o.AddComponent<Image>(i => { i.Color = color; i.RaycastTarget = raycast; });
+        return o;
+    }
+
+    public static Text Label(SceneObject parent, string name, string text, int size, Vector2 anchor, Vector2 pos, Vector2 box,
+        TextAnchor align = TextAnchor.MiddleCenter, bool bold = false, Color? color = null)
+    {
+        var o = Child(parent, name);
+        o.Rect().Place(anchor, pos, box);
+        return o.AddComponent<Text>(t =>
+        {
+            t.Content = text; t.FontSize = size; t.Bold = bold; t.Alignment = align; t.Color = color ?? TextLight;
+        });
+    }
+
+    public static Button Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 pos, Vector2 size, Color color, Action onClick, int fontSize = 28)
+    {
+        var o = Box(parent, name, anchor, pos, size, color);
+        var b = o.AddComponent<Button>();
+        b.OnClick.AddListener(onClick);
+        Label(o, name + "Label", caption, fontSize, Centre, Vector2.Zero, size, bold: true);
+        return b;
+    }
+
+    /// <summary>A full-screen page, hidden until its menu shows it.</summary>
+    public static SceneObject Page(SceneObject canvas, string name)
+    {
+        var page = Child(canvas, name, active: false);
+        page.Rect().Stretch();
+        return page;
+    }
+
+    public static Slider Slider(SceneObject parent, string name, Vector2 anchor, Vector2 pos, float width)
+    {
+        var o = Child(parent, name);
+        o.Rect().Place(anchor, pos, new Vector2(width, 36));
+        o.AddComponent<Image>(i => i.Color = Quiet);
+        var fillArea = Child(o, name + "FillArea");
+        fillArea.Rect().Stretch(0, 0, 0, 0);
+        var fill = Child(fillArea, name + "Fill");
+        fill.Rect().Stretch();
+        fill.AddComponent<Image>(i => { i.Color = Accent; i.RaycastTarget = false; });
+        var handle = Child(fillArea, name + "Handle");
+        handle.Rect().Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(22, 48));
+        handle.AddComponent<Image>(i => { i.Color = TextLight; i.RaycastTarget = false; });
+        return o.AddComponent<Slider>(s => { s.FillRect = fill.Rect(); s.HandleRect = handle.Rect(); });
+    }
+}

@@ -1,0 +1,14 @@
+using Engine;
+using Engine.Settings;
+
+namespace Game.Audio;
+
+/// <summary>Every launch starts with full music volume and the opening cut-scene due.</summary>
+public class ResetValuesOnSplash : GameBehaviour
+{
+    protected override void Start()
+    {
+        Prefs.SetInt("startcs", 0);
+        Prefs.SetFloat("music", 1f);
+    }
+}

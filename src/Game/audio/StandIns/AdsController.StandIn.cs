@@ -1,0 +1,18 @@
+using Engine;
+
+namespace Game.Services;
+
+// Stand-in for the advertising facade: the menu and loader calls, which do nothing yet.
+// Delete when the facade lands.
+public partial class AdsController : GameBehaviour
+{
+    public static AdsController? Instance;
+
+    protected override void Awake() => SingleInstance.Claim(ref Instance, this, DuplicatePolicy.RemoveSecond);
+
+    protected override void OnDestroy() => SingleInstance.Release(ref Instance, this);
+
+    public void ShowBannerAd(int index) { }
+    public void HideBannerAd(int index) { }
+    public void ShowInterstitialAd(int index) { }
+}

@@ -1,0 +1,30 @@
+using CarPhysics;
+using Engine.Settings;
+using Engine.UI;
+
+namespace Game.Play;
+
+// The play screen's control button and music label; the rest of the play controller lives in its other files.
+public partial class GameManager
+{
+    /// <summary>The play screen's car-control button; shows which control set is active.</summary>
+    public Image? ControlBtn;
+    /// <summary>[0] touch buttons, [1] steering wheel.</summary>
+    public Sprite?[] ControlSprite = new Sprite?[2];
+    /// <summary>"music N" of the track that plays.</summary>
+    public Text? MusicNumText;
+
+    /// <summary>Flips the stored car controls between touch buttons (0) and the steering wheel (1).</summary>
+    public void ControlChange()
+    {
+        int old = Prefs.GetInt("control");
+        Prefs.SetInt("control", old == 0 ? 1 : 0);
+        // any stored value other than 0 counts as the wheel, so a damaged value flips back to touch
+        bool toTouch = old != 0;
+        CarControlSettings.SetMobileController(toTouch ? MobileControllerType.TouchScreen : MobileControllerType.SteeringWheel);
+        int sprite = toTouch ? 0 : 1;
+        if (ControlBtn == null) return;
+        if (ControlSprite is null || sprite >= ControlSprite.Length) return;
+        ControlBtn.Sprite = ControlSprite[sprite];
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Engine;
+using Engine.Navigation;
+
+namespace Packages.Character;
+
+/// <summary>
+/// A non-player fighter in its simplest useful form: chases its target on the navigation mesh
+/// (straight at it when there is no mesh), stops in range and attacks at an interval.
+/// </summary>
+public abstract class SimpleAIController : CharacterBase
+{
+    public Transform? target;
+    /// <summary>Tag searched for a target when none is set.</summary>
+    public string targetTag = "Player";
+    public float chaseRange = 40f;
+    public float attackRange = 1.6f;
+    public float attackInterval = 1.2f;
+    public float moveSpeed = 3.5f;
+    public float turnSpeed = 360f;
+    /// <summary>Seconds between path requests while chasing.</summary>
+    public float repathInterval = 0.3f;
+
+    public NavMeshAgent? agent;
+    protected float nextAttackTime;
+    float nextRepath;
+
+    public bool InAttackRange => target != null && Vector3.Distance(Transform.Position, target.Position) <= attackRange;
+
+    protected override void Start()
+    {
+        base.Start();
+        agent ??= GetComponent<NavMeshAgent>();
+        if (agent != null) { agent.Speed = moveSpeed; agent.StoppingDistance = attackRange * 0.8f; }
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (IsDead || isRagdolled) { Stop(); return; }
+        if (target == null && targetTag.Length > 0)
+        {
+            var found = World.FindWithTag(targetTag);
+            if (found != null && found != SceneObject) target = found.Transform;
+        }
+        if (target == null) { Stop(); return; }
+        var targetHealth = target.SceneObject.FindHealthController();
+        if (targetHealth != null && targetHealth.IsDead) { Stop(); return; }
+        float d = Vector3.Distance(Transform.Position, target.Position);
+        if (d > chaseRange) { Stop(); return; }
+        if (d <= attackRange)
+        {
+            Stop();
+            Face(target.Position);
+            if (Now >= nextAttackTime) { nextAttackTime = Now + attackInterval; Attack(); }
+        }
+        else Chase();
+        UpdateAnimator();
+    }
+
+    protected virtual void Chase()
+    {
+        if (agent != null && agent.IsActiveAndEnabled && agent.IsOnNavMesh)
+        {
+            agent.IsStopped = false;
+            if (Now >= nextRepath) { nextRepath = Now + repathInterval; agent.SetDestination(target!.Position); }
+            return;
+        }
+        // no mesh here: walk straight at the target
+        var to = CharacterMath.Flatten(target!.Position - Transform.Position);
+        if (to.LengthSquared() < 1e-4f) return;
+        var dir = Vector3.Normalize(to);
+        Transform.Position += dir * moveSpeed * DeltaTime;
+        Face(target.Position);
+    }
+
+    protected void Stop()
+    {
+        if (agent != null && agent.IsActiveAndEnabled && agent.IsOnNavMesh) agent.IsStopped = true;
+    }
+
+    protected void Face(Vector3 point)
+    {
+        var to = CharacterMath.Flatten(point - Transform.Position);
+        if (to.LengthSquared() < 1e-4f) return;
+        float yaw = Mathf.MoveTowardsAngle(CharacterMath.Yaw(Transform.Forward), CharacterMath.Yaw(to), turnSpeed * DeltaTime);
+        Transform.Rotation = Quat.Euler(0f, yaw, 0f);
+    }
+
+    protected virtual void UpdateAnimator()
+    {
+        if (animator == null || !animator.IsActiveAndEnabled) return;
+        float speed = agent != null && agent.IsActiveAndEnabled ? agent.Velocity.Length() : (InAttackRange ? 0f : moveSpeed);
+        if (animator.HasParameter("InputMagnitude")) animator.SetFloat("InputMagnitude", Math.Clamp(speed / 4.5f, 0f, 1.5f));
+    }
+
+    protected abstract void Attack();
+}
+
+/// <summary>Fights with fists (or the weapon of its melee manager); without hit boxes it strikes the target directly.</summary>
+public class MeleeAI : SimpleAIController
+{
+    public Damage attackDamage = new(8f);
+    public string attackTrigger = "Attack";
+    public MeleeManager? meleeManager;
+
+    protected override void Start()
+    {
+        base.Start();
+        meleeManager ??= GetComponent<MeleeManager>();
+    }
+
+    protected override void Attack()
+    {
+        if (animator != null && animator.HasParameter(attackTrigger)) animator.SetTrigger(attackTrigger);
+        if (meleeManager != null && (meleeManager.rightArm != null || meleeManager.rightWeapon != null))
+        {
+            meleeManager.SetActiveAttack(AttackBodyPart.RightArm, true);
+            Invoke(nameof(EndStrike), 0.3f);
+            return;
+        }
+        if (target == null) return;
+        var hit = new Damage(attackDamage) { sender = Transform, receiver = target, hitPosition = target.Position + new Vector3(0, 1.2f, 0) };
+        target.SceneObject.ApplyDamage(hit);
+    }
+
+    void EndStrike() => meleeManager?.SetActiveAttack(AttackBodyPart.RightArm, false);
+}
+
+/// <summary>Shoots its target with a gun from range, when it can see it.</summary>
+public class ShooterAI : SimpleAIController
+{
+    public ShooterWeapon? weapon;
+    public float aimHeight = 1.2f;
+
+    public ShooterAI()
+    {
+        attackRange = 15f;
+        attackInterval = 0.6f;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        weapon ??= GetComponentInChildren<ShooterWeapon>(true);
+    }
+
+    protected override void Attack()
+    {
+        if (weapon == null || target == null) return;
+        var aim = target.Position + new Vector3(0, aimHeight, 0);
+        var from = weapon.MuzzlePosition;
+        var dir = aim - from;
+        // only with a clear line to the target
+        if (CharacterMath.RaycastIgnoring(Transform, from, dir, out var hit, dir.Length(), weapon.hitLayer) && !hit.Transform.IsChildOf(target.Root) && hit.Transform.Root != target.Root)
+            return;
+        weapon.Shoot(aim, Transform);
+        if (animator != null && animator.HasParameter("IsShooting")) animator.SetBool("IsShooting", true);
+    }
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Rendering;
+
+namespace Packages.Character;
+
+/// <summary>
+/// Turns the head (and a share of the upper body) towards where the camera looks, within angle
+/// limits, after the animator has posed the figure.
+/// </summary>
+public class HeadTrack : CharacterBehaviour
+{
+    /// <summary>Horizontal limits (degrees, left negative).</summary>
+    public float minAngleX = -70f, maxAngleX = 70f;
+    /// <summary>Vertical limits (degrees, down negative).</summary>
+    public float minAngleY = -50f, maxAngleY = 50f;
+    public float headWeight = 1f;
+    public float freeBodyWeight = 0.2f;
+    public float strafeBodyWeight = 0.4f;
+    public float aimingBodyWeight = 0.8f;
+    public float smooth = 8f;
+    public float lookDistance = 20f;
+    /// <summary>Looks here instead of along the camera when set.</summary>
+    public Transform? lookTarget;
+    public Camera? trackCamera;
+    public Animator? animator;
+
+    Transform? head, spine;
+    float yaw, pitch;
+    Vector3 lookPosition;
+    ThirdPersonController? cc;
+    ShooterMeleeInput? shooter;
+
+    public Vector3 currentLookPosition => lookPosition;
+
+    protected override void Start() => Init();
+
+    /// <summary>Takes the animator's head and spine bones (again after a skin change).</summary>
+    public virtual void Init()
+    {
+        animator = GetComponentInChildren<Animator>(true);
+        cc = GetComponent<ThirdPersonController>();
+        shooter = GetComponent<ShooterMeleeInput>();
+        head = animator?.GetBoneTransform(HumanBodyBones.Head);
+        spine = animator?.GetBoneTransform(HumanBodyBones.Chest) ?? animator?.GetBoneTransform(HumanBodyBones.Spine);
+    }
+
+    public void SetCamera(Camera? camera) => trackCamera = camera;
+
+    float BodyWeight => shooter != null && shooter.isAiming ? aimingBodyWeight : cc != null && cc.isStrafing ? strafeBodyWeight : freeBodyWeight;
+
+    protected override void LateUpdate()
+    {
+        if (head == null || animator == null || !animator.IsActiveAndEnabled || (cc != null && (cc.isRagdolled || cc.IsDead))) return;
+        var cam = trackCamera != null ? trackCamera : Camera.Main;
+        Vector3 target;
+        if (lookTarget != null) target = lookTarget.Position;
+        else if (cam != null) target = cam.Transform.Position + cam.Transform.Forward * lookDistance;
+        else return;
+        lookPosition = target;
+        var local = Transform.InverseTransformDirection(target - head.Position);
+        if (local.LengthSquared() < 1e-6f) return;
+        float wantYaw = MathF.Atan2(local.X, local.Z) * 180f / MathF.PI;
+        float wantPitch = MathF.Atan2(local.Y, new Vector2(local.X, local.Z).Length()) * 180f / MathF.PI;
+        // looking behind: turn back to the front rather than snap across
+        if (MathF.Abs(wantYaw) > 120f) { wantYaw = 0f; wantPitch = 0f; }
+        wantYaw = Math.Clamp(wantYaw, minAngleX, maxAngleX);
+        wantPitch = Math.Clamp(wantPitch, minAngleY, maxAngleY);
+        float k = Math.Clamp(smooth * DeltaTime, 0f, 1f);
+        yaw += (wantYaw - yaw) * k;
+        pitch += (wantPitch - pitch) * k;
+        float body = BodyWeight;
+        if (spine != null && body > 0f) Turn(spine, yaw * body, pitch * body);
+        Turn(head, yaw * (1f - body) * headWeight, pitch * (1f - body) * headWeight);
+    }
+
+    void Turn(Transform bone, float y, float p)
+    {
+        var rot = Quat.AngleAxis(y, Transform.Up) * Quat.AngleAxis(-p, Transform.Right);
+        bone.Rotation = rot * bone.Rotation;
+    }
+}
+
+/// <summary>A named event that clips (or state behaviours) raise by name.</summary>
+[Serializable]
+public class AnimatorEvent
+{
+    public string eventName = "";
+    public GameEvent onTriggerEvent = new();
+}
+
+/// <summary>Hears the animator's clip events and runs the matching named events.</summary>
+public class AnimatorEventReceiver : CharacterBehaviour
+{
+    public List<AnimatorEvent> animatorEvents = new();
+    public Animator? animator;
+    bool registered;
+    Animator? registeredOn;
+
+    protected override void OnEnable() => RegisterEvents();
+    protected override void OnDisable() => RemoveEvents();
+
+    /// <summary>Listens to the current animator (after a skin change, call <see cref="RemoveEvents"/> first).</summary>
+    public virtual void RegisterEvents()
+    {
+        if (registered) return;
+        if (animator == null) animator = GetComponentInChildren<Animator>(true);
+        if (animator == null) return;
+        animator.EventRaised += OnAnimationEvent;
+        registeredOn = animator;
+        registered = true;
+    }
+
+    public virtual void RemoveEvents()
+    {
+        if (!registered) return;
+        if (registeredOn != null) registeredOn.EventRaised -= OnAnimationEvent;
+        registeredOn = null;
+        registered = false;
+        animator = null;
+    }
+
+    void OnAnimationEvent(AnimationEvent e) => TriggerEvent(e.FunctionName);
+
+    /// <summary>Runs every event of this name.</summary>
+    public void TriggerEvent(string eventName)
+    {
+        foreach (var ev in animatorEvents)
+            if (ev.eventName == eventName) ev.onTriggerEvent.Invoke();
+    }
+}
+
+/// <summary>
+/// Keeps an attachment (a holster, a weapon holder) on a bone: snapping makes it a child of the bone
+/// with its own local offset. The bone is found by humanoid bone name, or given by hand with the
+/// name "ManuallyAssign".
+/// </summary>
+public class BodySnap : CharacterBehaviour
+{
+    public const string ManuallyAssign = "ManuallyAssign";
+
+    public string boneName = "";
+    public Transform? bone;
+    public Vector3 localPosition;
+    public Vector3 localEulerAngles;
+    public bool snapOnStart = true;
+
+    protected override void Start()
+    {
+        if (snapOnStart) SnapToBone();
+    }
+
+    public virtual void SnapToBone()
+    {
+        if (boneName != ManuallyAssign && Enum.TryParse<HumanBodyBones>(boneName, out var hb))
+        {
+            var animator = GetComponentInParent<Animator>(true) ?? Transform.Root.SceneObject.GetComponentInChildren<Animator>(true);
+            var t = animator?.GetBoneTransform(hb);
+            if (t != null) bone = t;
+        }
+        if (bone == null) return;
+        Transform.SetParent(bone, false);
+        Transform.SetLocalPositionAndRotation(localPosition, Quat.Euler(localEulerAngles));
+    }
+}
