@@ -8,7 +8,7 @@ namespace Bench;
 
 /// <summary>
 /// A hundred traffic cars on the generated city (with its colliders for ground), headless, stepped in
-/// 1/60 s frames for a minute of game time after they are all out. The frame cost is the whole world step
+/// 1/60 s frames for a minute of game time after they are all out and have driven ten seconds. The frame cost is the whole world step
 /// minus the same city stepped without traffic, so it is what the traffic adds, wheel physics included.
 /// </summary>
 public static class TrafficBench
@@ -24,6 +24,7 @@ public static class TrafficBench
         {
             if (args[i] == "--cars" && i + 1 < args.Length && int.TryParse(args[i + 1], out var c) && c > 0) { cars = c; i++; }
             else if (args[i] == "--seconds" && i + 1 < args.Length && float.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out var s) && s > 0f) { seconds = s; i++; }
+            else if (args[i] == "--worst") { }
             else if (args[i] == "--simplify-beyond" && i + 1 < args.Length && float.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out var f) && f >= 0f) { simplifyBeyond = f; i++; }
             else { Console.Error.WriteLine($"traffic: unknown option '{args[i]}' (use --cars N, --seconds S, --simplify-beyond METRES, 0 = full physics for all)"); return 2; }
         }
@@ -47,6 +48,8 @@ public static class TrafficBench
         spawner.tickInterval = 0f;   // fill the city quickly before timing
         for (int i = 0; i < 60 * 20 && spawner.ActiveCount < cars; i++) world.Step(Dt);
         spawner.tickInterval = 0.2f;
+        // let the freshly placed cars settle on their wheels and the code warm up before timing
+        for (int i = 0; i < 60 * 10; i++) world.Step(Dt);
         Console.WriteLine($"traffic: {spawner.ActiveCount} cars out after warm-up, {network.Lanes.Count} lanes, {network.Intersections.Count} junctions; {seconds:F0} s of 1/60 s frames");
 
         var times = Measure(world, frames, () => spawner.ActiveCount);
@@ -55,6 +58,8 @@ public static class TrafficBench
         var worst = spawner.Cars.OrderByDescending(c => c.LongestStuck).First();
         var traffic = times.Select(t => Math.Max(0.0, t - baseMedian)).ToArray();
         double median = Percentile(traffic, 0.5), p99 = Percentile(traffic, 0.99);
+        if (args.Contains("--worst"))
+            foreach (var (t, i) in times.Select((t, i) => (t, i)).OrderByDescending(x => x.t).Take(40)) Console.WriteLine($"    frame {i} ({i % 12}) {t:F2} ms");
         Console.WriteLine($"  whole step median {Percentile(times, 0.5):F3} ms p99 {Percentile(times, 0.99):F3} ms; city alone {baseMedian:F3} ms");
         Console.WriteLine($"  at the end: {spawner.ActiveCount} driving, {full} on full wheel physics near the player, longest stuck {worst.LongestStuck:F1} s ({worst.Name})");
         Console.WriteLine($"traffic cars={cars} frame_ms_median={median:F3} p99_ms={p99:F3} stuck={stuck}");

@@ -16,6 +16,9 @@ public static class GameScene
 
     public static CityLayout? Layout { get; private set; }
 
+    /// <summary>Set by the App's --ride: the game starts at the wheel of this vehicle.</summary>
+    public static Rides.RideKind? Ride { get; set; }
+
     public static void Build(World world)
     {
         var layout = CityGenerator.Generate(CitySeed);
@@ -42,5 +45,7 @@ public static class GameScene
         eye.Transform.Position = start.Position + new Vector3(0f, 1.7f, 0f) - Quat.Forward(facing) * 4f;
         eye.Transform.Rotation = facing * Quat.Euler(8f, 0f, 0f);
         eye.AddComponent<Camera>(c => { c.ClearColor = Sky; c.FieldOfView = 62f; c.NearClip = 0.3f; c.FarClip = 1200f; });
+
+        if (Ride is { } ride) Rides.DebugRide.Spawn(world, layout, ride, eye);
     }
 }

@@ -37,6 +37,11 @@ public sealed record AppOptions
     public int? Height { get; init; }
     public bool Fullscreen { get; init; }
 
+    public static readonly IReadOnlyList<string> RideKinds = ["car", "bike", "tank"];
+
+    /// <summary>Start in the game scene driving this vehicle (a debug entry until vehicle entry exists).</summary>
+    public string? Ride { get; init; }
+
     /// <summary>Objects whose presence the run report records.</summary>
     public IReadOnlyList<string> Watch { get; init; } = [];
 }

@@ -36,13 +36,14 @@ public static class CommandLineParser
           --height N             window height in pixels (1 to 16384)
           --fullscreen           fill the screen
           --watch NAME,NAME...   record in the report whether these objects exist
+          --ride car|bike|tank   start in the game scene at the wheel of this vehicle
           --help, -h             show this text
 
         Values go after the flag or after '=': --frames 600 or --frames=600.
         A headless run without --frames runs until its script quits.
         """;
 
-    enum Kind { Switch, Text, Positive, Int, Size, Scene, Names }
+    enum Kind { Switch, Text, Positive, Int, Size, Scene, Names, Ride }
 
     sealed record Flag(string Name, Kind Kind, string ValueName, Func<AppOptions, object, AppOptions> Apply);
 
@@ -61,6 +62,7 @@ public static class CommandLineParser
         new("--height", Kind.Size, "", (o, v) => o with { Height = (int)v }),
         new("--fullscreen", Kind.Switch, "", (o, _) => o with { Fullscreen = true }),
         new("--watch", Kind.Names, "", (o, v) => o with { Watch = (string[])v }),
+        new("--ride", Kind.Ride, "", (o, v) => o with { Ride = (string)v }),
     ];
 
     public static ParseResult Parse(string[] args)
@@ -128,6 +130,10 @@ public static class CommandLineParser
                     if (scene.Equals(AppOptions.SceneNames[s], StringComparison.OrdinalIgnoreCase) || scene == s.ToString(CultureInfo.InvariantCulture))
                         value = s;
                 return value is null ? $"{flag.Name} needs start, menu, game, uitest or street (or 0 to 4), {Got(text)}" : null;
+            case Kind.Ride:
+                var ride = text?.Trim().ToLowerInvariant() ?? "";
+                value = ride;
+                return AppOptions.RideKinds.Contains(ride) ? null : $"{flag.Name} needs {string.Join(", ", AppOptions.RideKinds)}, {Got(text)}";
             case Kind.Names:
                 value = null;
                 if (string.IsNullOrWhiteSpace(text)) return $"{flag.Name} needs object names separated by commas";

@@ -42,6 +42,11 @@ public static class GameRun
         world.Input.Bindings = InputBindings.Open(options.ConfigDir ?? SettingsPaths.DefaultFolder(), m => world.Logger.Write(LogLevel.Warning, m));
         PrepareResources();
         GameScenes.Register(world);
+        if (options.Ride is { } ride && Content.Rides.DebugRide.TryParse(ride, out var kind))
+        {
+            GameScene.Ride = kind;
+            options = options with { Scene = SceneIndex.Game };
+        }
 
         var session = new RunSession(world, options, new InputScriptRunner(script)) { Seed = seed };
         int code = options.Headless ? HeadlessLoop.Run(session) : WindowLoop.Run(session);

@@ -176,14 +176,12 @@ public sealed class ShapeBuilder
         for (int i = 0; i < outline.Count; i++)
         {
             var a = outline[i]; var b = outline[(i + 1) % outline.Count];
-            // each side faces away from the centre line of the shape at its own height
-            var inside = P(centre, height * 0.5f);
+            // each side faces away from a point just inside it, which works for star-shaped outlines
             var mid2 = (a + b) * 0.5f;
             var insideForSide = P(mid2 + (centre - mid2) * 0.5f, height * 0.5f);
             Quad(P(a, 0), P(a, height), P(b, height), P(b, 0), color, insideForSide);
             Triangle(P(centre, height), P(a, height), P(b, height), cap, P(centre, 0f));
             Triangle(P(centre, 0f), P(a, 0f), P(b, 0f), cap, P(centre, height));
-            _ = inside;
         }
         return this;
     }

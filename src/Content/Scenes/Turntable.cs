@@ -10,6 +10,6 @@ public sealed class Turntable : GameBehaviour
     protected override void Update()
     {
         // real time, so the preview keeps turning whatever the game clock does
-        Transform.Rotate(0f, DegreesPerSecond * Time.UnscaledDeltaTime, 0f);
+        Transform.Rotate(new System.Numerics.Vector3(0f, DegreesPerSecond * Time.UnscaledDeltaTime, 0f));
     }
 }

@@ -18,7 +18,7 @@ public sealed class SceneManager
     readonly World world;
     readonly Dictionary<int, (string name, Action<World> build)> scenes = new();
     int? pendingIndex;
-    SceneLoad? pendingAsync;
+    SceneLoadOperation? pendingAsync;
 
     internal SceneManager(World world) { this.world = world; }
 
@@ -48,9 +48,9 @@ public sealed class SceneManager
     }
 
     /// <summary>Starts a background load; the scene activates once progress is done and activation is allowed.</summary>
-    public SceneLoad LoadSceneAsync(int index)
+    public SceneLoadOperation LoadSceneAsync(int index)
     {
-        var load = new SceneLoad(index);
+        var load = new SceneLoadOperation(index);
         if (!scenes.ContainsKey(index))
         {
             Log.Error($"No scene with index {index}.");
@@ -98,18 +98,18 @@ public sealed class SceneManager
 }
 
 /// <summary>A background scene load: progress stops at 0.9 until activation is allowed.</summary>
-public sealed class SceneLoad
+public sealed class SceneLoadOperation
 {
     internal float progress;
 
-    internal SceneLoad(int index) { Index = index; }
+    internal SceneLoadOperation(int index) { Index = index; }
 
     public int Index { get; }
     public float Progress => progress;
     public bool IsDone { get; private set; }
     public bool AllowSceneActivation { get; set; } = true;
 
-    public event Action<SceneLoad>? Completed;
+    public event Action<SceneLoadOperation>? Completed;
 
     internal void Finish()
     {

@@ -150,4 +150,40 @@ public class ControllerTests
         Assert.False(cc.isSprinting);
         Assert.True(cc.currentStamina < 1f);
     }
+
+    [Fact]
+    public void Switching_the_input_off_lets_go_of_the_controls()
+    {
+        var s = new CharacterScene();
+        s.Ground();
+        var (cc, input, _) = s.Player(new Vector3(0, 0.05f, 0));
+        s.Seconds(0.3f);
+        s.World.Input.SetKey(Key.W, true);
+        s.Seconds(0.5f);
+        input.Enabled = false;
+        s.Seconds(0.5f);
+        var p = cc.Transform.Position;
+        s.Seconds(0.5f);
+        Assert.True(Vector3.Distance(p, cc.Transform.Position) < 0.02f);
+        Assert.Equal(0f, cc.inputMagnitude);
+    }
+
+    [Fact]
+    public void The_character_turns_towards_where_it_walks_and_stays_upright()
+    {
+        var s = new CharacterScene();
+        s.Ground();
+        var (cc, _, _) = s.Player(new Vector3(0, 0.05f, 0));
+        s.Seconds(0.3f);
+        s.World.Input.SetKey(Key.D, true);
+        s.Frames(3);
+        float early = CharacterMath.Yaw(cc.Transform.Forward);
+        Assert.InRange(early, 1f, 80f);                 // turning, not snapped
+        s.Seconds(1f);
+        Assert.Equal(90f, CharacterMath.Yaw(cc.Transform.Forward), 0);
+        Assert.True(Vector3.Dot(cc.Transform.Up, Vector3.UnitY) > 0.999f);
+        s.World.Input.SetKey(Key.D, false);
+        s.Seconds(0.5f);
+        Assert.True(cc._rigidbody!.AngularVelocity.Length() < 1e-3f);
+    }
 }

@@ -173,6 +173,14 @@ public class ThirdPersonCamera : CharacterBehaviour
 
     protected override void LateUpdate() => CameraMovement(DeltaTime);
 
+    // a body drawn between physics steps is followed where it is drawn, or the view would judder
+    static Vector3 RenderPosition(Transform t)
+    {
+        var rb = t.SceneObject.GetComponent<Rigidbody>();
+        if (rb != null && rb.Interpolation != RigidbodyInterpolation.None && rb.TryGetRenderPose(out var p, out _)) return p;
+        return t.Position;
+    }
+
     /// <summary>One camera update; tests call it with a step of their choice.</summary>
     public virtual void CameraMovement(float dt)
     {
@@ -192,7 +200,7 @@ public class ThirdPersonCamera : CharacterBehaviour
         var ragdoll = target.SceneObject.GetComponent<Ragdoll>();
         bool lying = ragdoll != null && ragdoll.isActive;
         if (lying) ragdollBlend = 1f;
-        var followed = lying ? ragdoll!.FollowPoint : target.Position;
+        var followed = lying ? ragdoll!.FollowPoint : RenderPosition(target);
         if (ragdollBlend > 0f && followPoint is { } fp)
         {
             followed = Vector3.Lerp(fp, followed, Math.Clamp(6f * dt, 0f, 1f));

@@ -84,6 +84,15 @@ public class ThirdPersonInput : CharacterBehaviour
         }
     }
 
+    // a switched-off input lets go of the controls, or the character would walk on by itself
+    protected override void OnDisable()
+    {
+        if (cc == null) return;
+        cc.input = Vector2.Zero;
+        cc.isSprinting = false;
+        cc.UpdateMoveDirection(null);
+    }
+
     protected override void Update()
     {
         if (cc == null) return;

@@ -142,7 +142,9 @@ public class ThirdPersonMotor : CharacterBase
         _capsuleCollider ??= GetComponent<CapsuleCollider>();
         navAgent ??= GetComponent<Engine.Navigation.NavMeshAgent>();
         if (_rigidbody == null) { Log.Warning($"'{Name}': the third-person motor needs a rigid body; movement is off."); return; }
-        _rigidbody.FreezeRotation = true;
+        // upright always; the yaw turns by angular velocity so that drawing can blend between steps
+        _rigidbody.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+        _rigidbody.MaxAngularVelocity = 60f;
         // the motor writes the velocity every step; a resting body must still answer at once
         _rigidbody.SleepThreshold = 0f;
         if (_capsuleCollider != null)
@@ -176,7 +178,31 @@ public class ThirdPersonMotor : CharacterBase
         ControlStamina();
         ControlJumpBehaviour();
         ControlLocomotion();
+        ApplyRotation();
         CheckFallDamage();
+    }
+
+    float targetYaw;
+    bool hasTargetYaw;
+
+    /// <summary>Turns the body towards the yaw asked for this step, at the rotation speed; no turn asked, no spin.</summary>
+    protected virtual void ApplyRotation()
+    {
+        if (_rigidbody == null || _rigidbody.IsKinematic) { hasTargetYaw = false; return; }
+        float dt = DeltaTime;
+        float rate = 0f;
+        if (hasTargetYaw && dt > 0f)
+        {
+            float yaw = CharacterMath.Yaw(Transform.Forward);
+            float delta = Mathf.DeltaAngle(yaw, targetYaw);
+            float max = CurrentSpeed.rotationSpeed * dt;
+            rate = Math.Clamp(delta, -max, max) / dt * (MathF.PI / 180f);
+        }
+        hasTargetYaw = false;
+        var w = _rigidbody.AngularVelocity;
+        if (rate == 0f && w.LengthSquared() < 1e-8f) return;
+        if (rate != 0f && _rigidbody.IsSleeping) _rigidbody.WakeUp();
+        _rigidbody.AngularVelocity = new Vector3(0f, rate, 0f);
     }
 
     // ---- ground ----
@@ -380,7 +406,10 @@ public class ThirdPersonMotor : CharacterBase
         return true;
     }
 
-    /// <summary>Turns the character towards a direction at the rotation speed, or at once.</summary>
+    /// <summary>
+    /// Turns the character towards a direction: at once (a teleport of the yaw), or at the rotation
+    /// speed over the next physics steps.
+    /// </summary>
     public virtual void RotateToDirection(Vector3 direction, bool immediate)
     {
         if (lockRotation || customAction || isRagdolled) return;
@@ -388,10 +417,15 @@ public class ThirdPersonMotor : CharacterBase
         var flat = CharacterMath.Flatten(direction);
         if (flat.LengthSquared() < 1e-6f) return;
         flat = Vector3.Normalize(flat);
-        float targetYaw = CharacterMath.Yaw(flat);
-        float yaw = CharacterMath.Yaw(Transform.Forward);
-        float newYaw = immediate ? targetYaw : Mathf.MoveTowardsAngle(yaw, targetYaw, CurrentSpeed.rotationSpeed * DeltaTime);
-        Transform.Rotation = Quat.Euler(0f, newYaw, 0f);
+        float yaw = CharacterMath.Yaw(flat);
+        if (immediate || _rigidbody == null || _rigidbody.IsKinematic)
+        {
+            Transform.Rotation = Quat.Euler(0f, yaw, 0f);
+            hasTargetYaw = false;
+            return;
+        }
+        targetYaw = yaw;
+        hasTargetYaw = true;
     }
 
     public void RotateToDirection(Vector3 direction) => RotateToDirection(direction, false);

@@ -69,7 +69,8 @@ public class HealthController : CharacterBehaviour, IDamageReceiver
     protected virtual void UpdateHealth()
     {
         if (isDead) return;
-        if (currentHealth <= 0f) { Die(); return; }
+        // a controller without health (maximum 0) is a plain damage receiver, never dead by itself
+        if (currentHealth <= 0f && maxHealth > 0) { Die(); return; }
         if (healthRecovery > 0f && currentHealth < maxHealth && Now - lastDamageTime >= healthRecoveryDelay)
             ChangeHealth(Math.Min(maxHealth, currentHealth + healthRecovery * DeltaTime));
     }

@@ -150,7 +150,7 @@ public static class CharacterSetup
         var animator = figure.GetComponent<Animator>() ?? figure.GetComponentInChildren<Animator>(true);
 
         root.AddComponent<CapsuleCollider>(c => { c.Height = 1.8f; c.Radius = 0.3f; c.Center = new Vector3(0, 0.9f, 0); });
-        root.AddComponent<Rigidbody>(r => { r.Mass = 70f; r.FreezeRotation = true; r.AngularDrag = 0f; });
+        root.AddComponent<Rigidbody>(r => { r.Mass = 70f; r.FreezeRotation = true; r.AngularDrag = 0f; r.Interpolation = RigidbodyInterpolation.Interpolate; });
         var cc = root.AddComponent<ThirdPersonController>(c => c.animator = animator);
 
         var melee = root.AddComponent<MeleeManager>();
@@ -215,7 +215,7 @@ public static class CharacterSetup
     public static ThirdPersonCamera MakeCamera(Transform target, string name = "Main Camera")
     {
         var o = new SceneObject(name) { Tag = Camera.MainCameraTag };
-        o.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 800f; });
+        o.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.NearClip = 0.1f; c.FarClip = 800f; });
         var cam = o.AddComponent<ThirdPersonCamera>(c => c.mainTarget = target);
         cam.SetMainTarget(target);
         return cam;

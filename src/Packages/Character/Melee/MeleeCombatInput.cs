@@ -132,6 +132,7 @@ public class MeleeCombatInput : ThirdPersonInput
 
     protected override void OnDisable()
     {
+        base.OnDisable();
         if (attackRoutine is not null) { attackRoutine = null; meleeManager?.StopAllAttacks(); isAttacking = false; }
     }
 }

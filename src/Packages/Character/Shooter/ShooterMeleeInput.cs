@@ -77,7 +77,6 @@ public class ShooterMeleeInput : MeleeCombatInput
         if (aimHeld && !isAiming) BeginAim();
         else if (!aimHeld && isAiming) EndAim();
         UpdateAimPosition();
-        if (isAiming && cc.rotateTarget != null) cc.RotateToDirection(cc.rotateTarget.Forward, true);
         isShooting = false;
         if (wantsShot && FacingAim()) isShooting = shooterManager.Shoot(aimPosition);
         if (reloadInput.GetButtonDown()) shooterManager.ReloadWeapon();

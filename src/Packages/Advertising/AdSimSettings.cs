@@ -1,0 +1,55 @@
+using Engine.Settings;
+
+namespace Packages.Advertising;
+
+/// <summary>How the simulated advertising network answers requests.</summary>
+public enum AdFill { Always = 0, Never = 1, Rate = 2 }
+
+/// <summary>Where the simulated device says it is; consent is asked only in the EEA.</summary>
+public enum DebugGeography { Disabled = 0, EEA = 1, NotEEA = 2 }
+
+/// <summary>
+/// The simulated network's behaviour. Read from the settings store, so a player can try every
+/// path: "ads_fill" (0 always, 1 never, 2 rate), "ads_fill_rate" (0..1), "ads_seed",
+/// "ads_latency" (seconds before a request is answered), "ads_close_delay" (seconds before the
+/// close button of a full-screen advertisement appears), "ads_video_seconds" (length of a rewarded video).
+/// </summary>
+public sealed class AdSimSettings
+{
+    public AdFill Fill { get; set; } = AdFill.Always;
+    public float FillRate { get; set; } = 0.8f;
+    public int Seed { get; set; } = 1234;
+    /// <summary>Real seconds before a load, a consent update or an initialisation is answered.</summary>
+    public float LoadLatency { get; set; } = 1f;
+    public float CloseButtonDelay { get; set; } = 3f;
+    public float RewardedVideoSeconds { get; set; } = 5f;
+    /// <summary>Region of the simulated device when a request sets no debug geography.</summary>
+    public DebugGeography Region { get; set; } = DebugGeography.EEA;
+    /// <summary>Makes the consent service's update fail (to exercise that path).</summary>
+    public bool ConsentUpdateFails { get; set; }
+    /// <summary>Makes every full-screen show fail to open.</summary>
+    public bool ShowFails { get; set; }
+    /// <summary>Whether the simulated advertisements draw their screens (tests may turn them off).</summary>
+    public bool DrawScreens { get; set; } = true;
+
+    public static AdSimSettings FromStore(SettingsStore store, Action<string>? warn = null)
+    {
+        var s = new AdSimSettings();
+        int fill = store.GetInt("ads_fill", 0);
+        if (fill is >= 0 and <= 2) s.Fill = (AdFill)fill;
+        else warn?.Invoke($"Setting ads_fill = {fill} is not 0 (always), 1 (never) or 2 (rate); using always.");
+        s.FillRate = Checked(store.GetFloat("ads_fill_rate", s.FillRate), 0f, 1f, "ads_fill_rate", s.FillRate, warn);
+        s.Seed = store.GetInt("ads_seed", s.Seed);
+        s.LoadLatency = Checked(store.GetFloat("ads_latency", s.LoadLatency), 0f, 60f, "ads_latency", s.LoadLatency, warn);
+        s.CloseButtonDelay = Checked(store.GetFloat("ads_close_delay", s.CloseButtonDelay), 0f, 60f, "ads_close_delay", s.CloseButtonDelay, warn);
+        s.RewardedVideoSeconds = Checked(store.GetFloat("ads_video_seconds", s.RewardedVideoSeconds), 0f, 120f, "ads_video_seconds", s.RewardedVideoSeconds, warn);
+        return s;
+    }
+
+    static float Checked(float v, float min, float max, string key, float fallback, Action<string>? warn)
+    {
+        if (float.IsFinite(v) && v >= min && v <= max) return v;
+        warn?.Invoke($"Setting {key} = {v} is outside {min}..{max}; using {fallback}.");
+        return fallback;
+    }
+}
