@@ -46,6 +46,11 @@ public static class GameScene
         eye.Transform.Rotation = facing * Quat.Euler(8f, 0f, 0f);
         eye.AddComponent<Camera>(c => { c.ClearColor = Sky; c.FieldOfView = 62f; c.NearClip = 0.3f; c.FarClip = 1200f; });
 
-        if (Ride is { } ride) Rides.DebugRide.Spawn(world, layout, ride, eye);
+        Transform? ridden = Ride is { } ride ? Rides.DebugRide.Spawn(world, layout, ride, eye) : null;
+
+        // traffic gathers round the ridden vehicle, or the camera until the player exists
+        var roads = CityTraffic.BuildRoadNetwork(layout);
+        CityTraffic.Populate(world, layout, roads, targetAmount: 40, player: ridden ?? eye.Transform);
+        world.GetSystem<Rides.PopulationReport>();
     }
 }

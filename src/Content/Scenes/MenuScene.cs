@@ -30,13 +30,13 @@ public static class MenuScene
             StartScene.AddMusic(world);
 
             var eye = new SceneObject("MenuCamera") { Tag = Camera.MainCameraTag };
-            eye.Transform.Position = new Vector3(-1.2f, 1.25f, -4.2f);
+            eye.Transform.Position = new Vector3(-1.35f, 1.2f, -5.4f);
             eye.Transform.Rotation = Quat.Euler(6f, 0f, 0f);
             eye.AddComponent<Camera>(c => { c.ClearColor = MenuUi.Backdrop; c.FieldOfView = 40f; c.NearClip = 0.1f; c.FarClip = 60f; });
             eye.AddComponent<AudioListener>();
 
             var sun = new SceneObject("MenuLight");
-            sun.Transform.Rotation = Quat.Euler(35f, 160f, 0f);
+            sun.Transform.Rotation = Quat.Euler(35f, 25f, 0f);
             sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Intensity = 1.1f; });
             var settings = RenderSettings.Of(world);
             settings.AmbientLight = new Color(0.45f, 0.48f, 0.56f, 1f);

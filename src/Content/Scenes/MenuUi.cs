@@ -72,7 +72,8 @@ static class MenuUi
         fill.Rect().Stretch();
         fill.AddComponent<Image>(i => { i.Color = Accent; i.RaycastTarget = false; });
         var handle = Child(fillArea, name + "Handle");
-        handle.Rect().Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(22, 48));
+        // the slider stretches the handle over the track's height; this is what it adds to it
+        handle.Rect().Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(22, 14));
         handle.AddComponent<Image>(i => { i.Color = TextLight; i.RaycastTarget = false; });
         return o.AddComponent<Slider>(s => { s.FillRect = fill.Rect(); s.HandleRect = handle.Rect(); });
     }

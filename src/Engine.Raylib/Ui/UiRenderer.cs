@@ -138,9 +138,10 @@ public sealed class UiRenderer : IDisposable
                 var quad = new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1) };
                 var screen = quad.Select(n => Flip(Vector2.Transform(new Vector2(r.x + r.width * n.X, r.y + r.height * n.Y), m))).ToArray();
                 var uv = raw.UvRect;
-                var uvs = quad.Select(n => new Vector2(uv.x + uv.width * n.X, 1f - (uv.y + uv.height * n.Y))).ToArray();
                 Texture2D? tex = raw.Texture is { } t ? TextureFor(t, wrap: true) : null;
-                // a camera's live view is drawn by the scene renderer into a texture; until then the colour shows
+                // a camera's picture is stored bottom row first, so v runs up without the flip textures need
+                bool live = raw.SourceCamera is { } cam && SceneRenderer.TryGetCameraTexture(cam, out var camTex) && (tex = camTex) is not null;
+                var uvs = quad.Select(n => new Vector2(uv.x + uv.width * n.X, live ? uv.y + uv.height * n.Y : 1f - (uv.y + uv.height * n.Y))).ToArray();
                 Fan(screen, uvs, tex, ToRl(color));
                 break;
             }

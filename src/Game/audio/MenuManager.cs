@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Audio;
 using Engine.Settings;
-using Game.Services;
+using Game.Audio.StandIns;
 
 namespace Game.Audio;
 

@@ -3,7 +3,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Settings;
 using Engine.UI;
-using Game.Pedestrians;
+using Game.Audio.StandIns;
 using Game.Play;
 
 namespace Game.Audio;
@@ -42,7 +42,7 @@ public class MusicController : GameBehaviour
             ChangeMusic2();
         }
         // the effects slider keeps its scene value: the stored "SFX" is written, never read back
-        var game = GameManager._Instance;
+        var game = GameManager.ForMusic();
         var music = MusicManager.Instance;
         if (game != null && game.MusicNumText != null && music != null)
             game.MusicNumText.Content = "music " + (music.trackNumber + 1);

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Audio;
 using Engine.Settings;
-using Game.Pedestrians;
+using Game.Audio.StandIns;
 using Game.Play;
 
 namespace Game.Audio;
@@ -399,7 +399,7 @@ public class MusicManager : GameBehaviour
         if (count == 0) trackNum = -1;
         else if (trackNum < 0 || trackNum >= count) trackNum = recycle ? Wrap(trackNum, count) : -1;
         trackNumber = trackNum;
-        var game = GameManager._Instance;
+        var game = GameManager.ForMusic();
         if (game != null && game.MusicNumText != null) game.MusicNumText.Content = "music " + (trackNumber + 1);
     }
 

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Engine;
 using Engine.UI;
-using Game.Services;
+using Game.Audio.StandIns;
 
 namespace Game.Audio;
 

@@ -1,12 +1,23 @@
 using CarPhysics;
+using Engine;
 using Engine.Settings;
 using Engine.UI;
 
 namespace Game.Play;
 
 // The play screen's control button and music label; the rest of the play controller lives in its other files.
-public partial class GameManager
+public partial class GameManager : GameBehaviour
 {
+    static GameManager? musicLookup;
+
+    /// <summary>The play controller of the scene for the music label, or null (the menu has none).</summary>
+    public static GameManager? ForMusic()
+    {
+        // found rather than read from the instance slot, so the music code needs nothing else of this class
+        if (musicLookup == null) musicLookup = FindObjectOfType<GameManager>();
+        return musicLookup;
+    }
+
     /// <summary>The play screen's car-control button; shows which control set is active.</summary>
     public Image? ControlBtn;
     /// <summary>[0] touch buttons, [1] steering wheel.</summary>

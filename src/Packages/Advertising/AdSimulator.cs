@@ -56,7 +56,7 @@ public sealed class AdSimulator : WorldSystem
 
     internal AdScreens Screens => screens ??= new AdScreens(this);
 
-    protected internal override void Update(float dt)
+    protected override void Update(float dt)
     {
         if (pending.Count > 0)
         {
@@ -74,10 +74,10 @@ public sealed class AdSimulator : WorldSystem
                 }
             }
         }
+        Showing?.Tick();
         screens?.Tick();
     }
 
-    protected internal override void SceneUnloading() => screens?.SceneUnloading();
 
     /// <summary>Number of answers still on their way (tests wait for 0).</summary>
     public int PendingCount => pending.Count;
@@ -89,4 +89,5 @@ internal sealed class ConsentState
     public const string StoreKey = "ads_consent";   // 1 accepted, 2 declined
     public ConsentStatus Status = ConsentStatus.Unknown;
     public bool Updated;
+    public Action<FormError?>? FormWaiting;
 }

@@ -22,6 +22,7 @@ public sealed class TrafficCarDriver : GameBehaviour
     CarController? car;
     TrafficAI? ai;
     Rigidbody? rb;
+    TrafficSystem? system;
     float glideSpeed, rideHeight = 0.05f;
 
     /// <summary>True while the car glides kinematically instead of driving on its wheels.</summary>
@@ -67,8 +68,11 @@ public sealed class TrafficCarDriver : GameBehaviour
 
     protected override void FixedUpdate()
     {
-        if (car is null || ai is null || rb is null || ai.State != TrafficCarState.Driving || ai.CurrentLane is null) return;
-        var player = TrafficSystem.For(World)?.Player;
+        if (car is null || ai is null || rb is null) return;
+        // taken by the player (or wrecked) while gliding: hand it over on its wheels
+        if (ai.State != TrafficCarState.Driving || ai.CurrentLane is null) { if (IsSimplified) SetSimplified(false); return; }
+        if (system is null || !system.IsAlive) system = TrafficSystem.For(World);
+        var player = system?.Player;
         if (simplifyBeyond > 0f && player is not null)
         {
             float d2 = Vector3.DistanceSquared(player.Position, Transform.Position);

@@ -134,7 +134,10 @@ public sealed class TrafficSpawner : GameBehaviour
         if (active > targetAmount && farthest is not null) { Park(farthest); return; }
         if (!spawnerEnabled || active >= targetAmount || FarCars.Count == 0) return;
 
-        for (int tries = 0; tries < 6; tries++)
+        // lanes are drawn from the whole network and most lie outside the spawn ring in a big city,
+        // so try many (it is cheap) and place a few cars per tick
+        int placed = 0;
+        for (int tries = 0; tries < 64 && placed < 3 && active + placed < targetAmount && FarCars.Count > 0; tries++)
         {
             var lanes = sys.network.Lanes;
             var lane = lanes[random.Range(0, lanes.Count)];
@@ -153,7 +156,7 @@ public sealed class TrafficSpawner : GameBehaviour
             o.Transform.SetParent(Container.Transform, true);
             ai.PlaceOnLane(lane, along);
             o.SetActive(true);
-            return;
+            placed++;
         }
     }
 

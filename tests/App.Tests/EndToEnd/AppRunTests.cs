@@ -66,7 +66,7 @@ public class AppRunTests
         var dir = AppProcess.TempDir();
         var shot = Path.Combine(dir, "shot.png");
         var r = AppProcess.Run(
-            new[] { "--frames", "30", "--width", "640", "--height", "360", "--screenshot", shot, "--mute", "--config-dir", dir },
+            new[] { "--scene", "street", "--frames", "30", "--width", "640", "--height", "360", "--screenshot", shot, "--mute", "--config-dir", dir },
             new Dictionary<string, string> { ["DISPLAY"] = screen.Display, ["LIBGL_ALWAYS_SOFTWARE"] = "1" });
         Assert.True(r.ExitCode == 0, r.Stderr);
         var image = Png.Read(shot);
@@ -76,6 +76,11 @@ public class AppRunTests
             for (int x = 0; x < image.Width; x += 8)
                 colours.Add(image.Pixel(x, y));
         Assert.True(colours.Count > 8, $"the screenshot has only {colours.Count} colours");
+        // the street view: sky above the middle of the road, grey road at the bottom
+        var (sr, sg, sb) = image.Pixel(image.Width / 2, image.Height / 36);
+        Assert.True(sb > sr + 40 && sb > 150, $"no sky at the top: {sr},{sg},{sb}");
+        var (gr, gg, gb) = image.Pixel(image.Width / 2, image.Height - image.Height / 36);
+        Assert.True(Math.Abs(gr - gb) < 40 && Math.Abs(gr - gg) < 40 && gr < 200, $"no road at the bottom: {gr},{gg},{gb}");
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Content.City;
 using Engine;
+using Engine.Rendering;
 using Traffic;
 using Xunit.Abstractions;
 
@@ -50,9 +51,12 @@ public sealed class CityTrafficTests(ITestOutputHelper output)
         var world = new World();
         CityBuilder.Build(world, layout);
         var net = CityTraffic.BuildRoadNetwork(layout);
-        var player = new SceneObject("Player") { Tag = "Player" };
-        player.Transform.Position = new Vector3(0f, 1f, 0f);
-        var spawner = CityTraffic.Populate(world, layout, net, 25, player.Transform);
+        // no player given: traffic gathers round the main camera
+        var eye = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        eye.AddComponent<Camera>();
+        eye.Transform.Position = new Vector3(0f, 1.7f, 0f);
+        var spawner = CityTraffic.Populate(world, layout, net, 25);
+        Assert.Same(eye.Transform, TrafficSystem.For(world)!.player);
         var lights = world.FindObjectOfType<CityTrafficLights>(false)!;
         Assert.Equal(layout.Signals.Count, lights.Count);
 

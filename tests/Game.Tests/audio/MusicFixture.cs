@@ -30,7 +30,6 @@ public static class MusicFixture
         Prefs.Store = SettingsStore.InMemory();
         MusicManager._instance = null;
         MusicController.Instance = null;
-        GameManager._Instance = null;
         Splash.sceneIndexToLoad = 1;
         return last = new World();
     }

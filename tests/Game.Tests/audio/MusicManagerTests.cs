@@ -3,7 +3,7 @@ using Engine.Audio;
 using Engine.Settings;
 using Engine.UI;
 using Game.Audio;
-using Game.Pedestrians;
+using Game.Audio.StandIns;
 
 namespace Game.Tests.Audio;
 
@@ -340,6 +340,54 @@ public class MusicManagerTests
             AudioResources.Folder = before;
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
+    }
+
+    [Fact]
+    public void Next_past_the_end_without_recycle_goes_back_to_the_first_track_chosen()
+    {
+        var w = MusicFixture.NewWorld();
+        var m = MusicFixture.Manager(w, 3, x => { x.recycle = false; x.playOnAwake = true; });
+        var src = m.SceneObject.GetComponent<AudioSource>()!;
+        w.Frames(2);
+        m.SetTrack(2);
+        m.Next();
+        Assert.Equal(m.temp, m.CurrentTrackNumber());
+        Assert.True(m.IsPlaying());
+        Assert.Same(m.NowPlaying(), src.Clip);
+        Assert.Equal(0f, src.Time);
+    }
+
+    [Theory]
+    [InlineData(1.5f, 2f, 3.5f)]
+    [InlineData(1.5f, -5f, 0f)]     // clamped to the start
+    [InlineData(1.5f, 10f, 4f)]     // and to the clip's length
+    public void Moving_while_paused_sets_the_place_and_the_resume_point(float at, float by, float expected)
+    {
+        var w = MusicFixture.NewWorld();
+        var m = MusicFixture.Manager(w, 2);
+        var src = m.SceneObject.GetComponent<AudioSource>()!;
+        w.Step(1 / 60.0);
+        src.Clip = m.NowPlaying();
+        src.Time = at;
+        if (by >= 0) m.MoveForward(by); else m.MoveBackward(-by);
+        Assert.Equal(expected, m.saveTime, 3);
+        Assert.Equal(expected, src.Time, 2);
+    }
+
+    [Fact]
+    public void StopClip_fades_out_then_puts_the_clip_back_to_its_start()
+    {
+        var w = MusicFixture.NewWorld();
+        var m = MusicFixture.Manager(w, 2, x => x.playOnAwake = true);
+        var src = m.SceneObject.GetComponent<AudioSource>()!;
+        w.Frames(90);
+        m.StopClip();
+        w.Frames(30);
+        Assert.True(src.Time > 1f);
+        w.Frames(40);
+        Assert.False(m.IsPlaying());
+        Assert.Equal(0f, src.Time);
+        Assert.Equal(0f, m.saveTime);
     }
 
     public sealed class Listener : GameBehaviour

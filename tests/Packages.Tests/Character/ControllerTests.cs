@@ -186,4 +186,48 @@ public class ControllerTests
         s.Seconds(0.5f);
         Assert.True(cc._rigidbody!.AngularVelocity.Length() < 1e-3f);
     }
+
+    [Theory]
+    [InlineData(10f, 20f)]   // 4 m beyond the 6 m allowance, 5 points a metre
+    [InlineData(4f, 0f)]     // within the allowance
+    public void A_long_fall_costs_health_by_the_height_beyond_the_allowance(float height, float expectedLoss)
+    {
+        var s = new CharacterScene();
+        s.Ground();
+        var (cc, _, _) = s.Player(new Vector3(0, height, 0));
+        cc.fallDamageFactor = 5f;
+        cc.fallMinHeight = 6f;
+        cc.ragdollOnDeath = false;
+        s.Seconds(3f);
+        Assert.True(cc.isGrounded);
+        // whole points, truncated: the start of the fall is measured a step late
+        Assert.InRange(100f - cc.currentHealth, Math.Max(0f, expectedLoss - 1f), expectedLoss);
+    }
+
+    [Fact]
+    public void Crouching_under_a_low_ceiling_waits_for_head_room_to_stand()
+    {
+        var s = new CharacterScene();
+        s.Ground();
+        s.StaticBox("ceiling", new Vector3(0, 1.6f, 3f), new Vector3(4, 0.2f, 2f));
+        var (cc, _, _) = s.Player(new Vector3(0, 0.05f, 0));
+        s.Seconds(0.3f);
+        cc.Crouch();
+        Assert.True(cc.isCrouching);
+        s.Seconds(0.2f);
+        Assert.True(cc.GetComponent<CapsuleCollider>()!.Height < 1.3f);
+        s.World.Input.SetKey(Key.W, true);
+        s.Seconds(1.6f);
+        s.World.Input.SetKey(Key.W, false);
+        s.Seconds(0.3f);
+        Assert.InRange(cc.Transform.Position.Z, 2.3f, 3.7f);   // under the ceiling
+        cc.Crouch();
+        Assert.True(cc.isCrouching);                         // no room: still down
+        cc.Transform.Position = new Vector3(0, 0.02f, -2f);
+        s.Seconds(0.3f);
+        cc.Crouch();
+        Assert.False(cc.isCrouching);
+        s.Seconds(0.2f);
+        Assert.Equal(1.8f, cc.GetComponent<CapsuleCollider>()!.Height, 3);
+    }
 }

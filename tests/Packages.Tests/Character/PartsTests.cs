@@ -125,4 +125,24 @@ public class PartsTests
         Assert.False(cc.customAction);
         Assert.Equal(1, done);
     }
+
+    [Fact]
+    public void Head_tracking_turns_the_head_within_its_limits_and_never_piles_turns_up()
+    {
+        var s = new CharacterScene();
+        s.Ground();
+        var (cc, _, cam) = s.Player(new Vector3(0, 0.05f, 0));
+        var look = new SceneObject("look").Transform;
+        look.Position = new Vector3(5f, 1.7f, 2f);
+        var track = cc.GetComponent<HeadTrack>()!;
+        track.lookTarget = look;
+        s.Seconds(1f);
+        var head = cc.animator!.GetBoneTransform(Engine.Animation.HumanBodyBones.Head)!;
+        var a = head.Rotation;
+        s.Seconds(1f);
+        var b = head.Rotation;
+        Assert.True(Quat.Angle(a, b) < 1f, $"head kept turning: {Quat.Angle(a, b)} degrees");
+        float yaw = CharacterMath.Yaw(head.Forward) - CharacterMath.Yaw(cc.Transform.Forward);
+        Assert.InRange(CharacterMath.NormalizeAngle(yaw), 20f, track.maxAngleX + 1f);
+    }
 }

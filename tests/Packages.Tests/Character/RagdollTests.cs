@@ -67,4 +67,28 @@ public class RagdollTests
         Assert.False(cc.animator.GetBool("isDead"));
         Assert.Equal(100f, cc.currentHealth);
     }
+
+    [Fact]
+    public void After_a_skin_change_the_second_start_ragdolls_the_new_figure()
+    {
+        var s = new CharacterScene();
+        s.Ground();
+        var (cc, input, _) = s.Player(new Vector3(0, 0.05f, 0));
+        s.Seconds(0.3f);
+        var old = cc.animator!.SceneObject;
+        old.SetActive(false);
+        var skin = SimpleFigure.Create("Second Skin");
+        skin.Transform.SetParent(cc.Transform, false);
+        cc.RegisterAnimatorStateInfos();
+        Assert.Same(skin.GetComponent<Animator>(), cc.animator);
+        cc.Init();
+        var ragdoll = cc.GetComponent<Ragdoll>()!;
+        ragdoll.Restart();
+        input.Restart();
+        cc.GetComponent<HeadTrack>()!.Init();
+        s.Frames(2);
+        cc.TakeDamage(new Damage(1f) { activeRagdoll = true });
+        Assert.True(ragdoll.isActive);
+        Assert.All(ragdoll.Bodies, b => Assert.True(b.Transform.IsChildOf(skin.Transform)));
+    }
 }

@@ -129,6 +129,16 @@ public class TrafficSpawnerTests(ITestOutputHelper output)
         net.NearestLane(ai.Transform.Position, out _, includeJunctions: true)!.Project(ai.Transform.Position, out float off2);
         Assert.True(off2 < 0.25f);
 
+        // taken while gliding (a script teleports the player in): handed over on its wheels
+        ai.DisableInTrafficSystem(false, false);
+        t.Seconds(0.1f);
+        Assert.False(driver.IsSimplified);
+        Assert.False(rb.IsKinematic);
+        Assert.All(ai.GetComponentsInChildren<WheelCollider>(), w => Assert.True(w.Enabled));
+        ai.PlaceOnLane(ai.CurrentLane!, ai.LaneDistance);
+        t.Seconds(1f);
+        Assert.True(driver.IsSimplified);
+
         player.Transform.Position = ai.Transform.Position + new Vector3(30f, 0f, 30f);
         t.Seconds(1f);
         Assert.False(driver.IsSimplified);

@@ -1,10 +1,10 @@
 using Engine;
 
-namespace Game.Services;
+namespace Game.Audio.StandIns;
 
 // Stand-in for the advertising facade: the menu and loader calls, which do nothing yet.
-// Delete when the facade lands.
-public partial class AdsController : GameBehaviour
+// When the facade lands: point the menu and the loader at it (their using of this namespace) and delete this folder.
+public class AdsController : GameBehaviour
 {
     public static AdsController? Instance;
 

@@ -18,6 +18,7 @@ public class CharacterBase : HealthController
 
     public Animator? animator;
     bool ragdolled;
+    Damage? lastDamage;
 
     /// <summary>True while the ragdoll holds the body.</summary>
     public bool isRagdolled
@@ -34,13 +35,14 @@ public class CharacterBase : HealthController
 
     protected void FindAnimator()
     {
-        if (animator == null) animator = GetComponentInChildren<Animator>(true);
+        if (animator == null) animator = CharacterMath.FindAnimator(this);
     }
 
     public override void TakeDamage(Damage damage)
     {
         if (damage is null) return;
         bool wasDead = IsDead;
+        lastDamage = damage;
         base.TakeDamage(damage);
         if (wasDead) return;
         if (!IsDead && damage.hitReaction && damage.damageValue > 0f) TriggerHitReaction(damage);
@@ -56,7 +58,8 @@ public class CharacterBase : HealthController
     protected override void OnDeath()
     {
         if (animator != null && animator.HasParameter("isDead")) animator.SetBool("isDead", true);
-        if (ragdollOnDeath) EnableRagdoll(null);
+        // the killing blow throws the body the way it was hit
+        if (ragdollOnDeath) EnableRagdoll(lastDamage);
         base.OnDeath();
     }
 

@@ -439,6 +439,13 @@ public class ThirdPersonMotor : CharacterBase
         if (fallen > 0f) TakeDamage(new Damage((int)(fallen * fallDamageFactor), true));
     }
 
+    // a seated or frozen character (a rider, a custom animation) does not stagger
+    protected override void TriggerHitReaction(Damage damage)
+    {
+        if (customAction || lockMovement || (_rigidbody != null && _rigidbody.IsKinematic)) return;
+        base.TriggerHitReaction(damage);
+    }
+
     /// <summary>Stops every motion: zero input, zero velocity.</summary>
     public virtual void StopCharacter()
     {

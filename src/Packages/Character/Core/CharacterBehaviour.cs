@@ -132,6 +132,10 @@ public static class ObjectContainer
 /// <summary>Small geometry and physics helpers shared by the framework's components.</summary>
 public static class CharacterMath
 {
+    /// <summary>The figure's animator below a character: an active one first (skins are switched by activity).</summary>
+    public static Engine.Animation.Animator? FindAnimator(Component owner)
+        => owner.GetComponentInChildren<Engine.Animation.Animator>(false) ?? owner.GetComponentInChildren<Engine.Animation.Animator>(true);
+
     /// <summary>An angle brought into −180..180 degrees (180 stays 180).</summary>
     public static float NormalizeAngle(float angle)
     {

@@ -39,7 +39,7 @@ public class HeadTrack : CharacterBehaviour
     /// <summary>Takes the animator's head and spine bones (again after a skin change).</summary>
     public virtual void Init()
     {
-        animator = GetComponentInChildren<Animator>(true);
+        animator = CharacterMath.FindAnimator(this);
         cc = GetComponent<ThirdPersonController>();
         shooter = GetComponent<ShooterMeleeInput>();
         head = animator?.GetBoneTransform(HumanBodyBones.Head);
@@ -71,15 +71,30 @@ public class HeadTrack : CharacterBehaviour
         yaw += (wantYaw - yaw) * k;
         pitch += (wantPitch - pitch) * k;
         float body = BodyWeight;
-        if (spine != null && body > 0f) Turn(spine, yaw * body, pitch * body);
-        Turn(head, yaw * (1f - body) * headWeight, pitch * (1f - body) * headWeight);
+        if (spine != null) Turn(spine, ref spineState, yaw * body, pitch * body);
+        Turn(head, ref headState, yaw * (1f - body) * headWeight, pitch * (1f - body) * headWeight);
     }
 
-    void Turn(Transform bone, float y, float p)
+    struct BoneState { public Quaternion baseLocal, lastSet; public bool valid; }
+    BoneState headState, spineState;
+
+    // the animator may leave a bone alone in a clip; then the turn of the last frame is taken off
+    // first, so turns never pile up
+    void Turn(Transform bone, ref BoneState state, float y, float p)
     {
-        var rot = Quat.AngleAxis(y, Transform.Up) * Quat.AngleAxis(-p, Transform.Right);
-        bone.Rotation = rot * bone.Rotation;
+        var current = bone.LocalRotation;
+        var baseLocal = state.valid && Same(current, state.lastSet) ? state.baseLocal : current;
+        var parent = bone.Parent;
+        var baseWorld = parent != null ? parent.Rotation * baseLocal : baseLocal;
+        var turn = Quat.AngleAxis(y, Transform.Up) * Quat.AngleAxis(-p, Transform.Right);
+        var world = turn * baseWorld;
+        var local = parent != null ? Quaternion.Inverse(parent.Rotation) * world : world;
+        local = Quaternion.Normalize(local);
+        bone.LocalRotation = local;
+        state = new BoneState { baseLocal = baseLocal, lastSet = bone.LocalRotation, valid = true };
     }
+
+    static bool Same(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 0.999999f;
 }
 
 /// <summary>A named event that clips (or state behaviours) raise by name.</summary>
@@ -105,7 +120,7 @@ public class AnimatorEventReceiver : CharacterBehaviour
     public virtual void RegisterEvents()
     {
         if (registered) return;
-        if (animator == null) animator = GetComponentInChildren<Animator>(true);
+        if (animator == null) animator = CharacterMath.FindAnimator(this);
         if (animator == null) return;
         animator.EventRaised += OnAnimationEvent;
         registeredOn = animator;
@@ -155,7 +170,7 @@ public class BodySnap : CharacterBehaviour
     {
         if (boneName != ManuallyAssign && Enum.TryParse<HumanBodyBones>(boneName, out var hb))
         {
-            var animator = GetComponentInParent<Animator>(true) ?? Transform.Root.SceneObject.GetComponentInChildren<Animator>(true);
+            var animator = GetComponentInParent<Animator>(true) ?? Transform.Root.SceneObject.GetComponentInChildren<Animator>(false);
             var t = animator?.GetBoneTransform(hb);
             if (t != null) bone = t;
         }

@@ -69,7 +69,7 @@ public class Ragdoll : CharacterBehaviour
     protected override void Awake()
     {
         character = GetComponent<CharacterBase>();
-        if (animator == null) animator = GetComponentInChildren<Animator>(true);
+        if (animator == null) animator = CharacterMath.FindAnimator(this);
         character?.onResetHealth.AddListener(OnRevived);
     }
 
@@ -77,7 +77,7 @@ public class Ragdoll : CharacterBehaviour
     public virtual void Restart()
     {
         if (active) DeactivateRagdoll();
-        animator = GetComponentInChildren<Animator>(true);
+        animator = CharacterMath.FindAnimator(this);
         character = GetComponent<CharacterBase>();
     }
 
@@ -87,7 +87,7 @@ public class Ragdoll : CharacterBehaviour
     public virtual void ActivateRagdoll(Damage? damage = null)
     {
         if (active || !Enabled) return;
-        if (animator == null) animator = GetComponentInChildren<Animator>(true);
+        if (animator == null) animator = CharacterMath.FindAnimator(this);
         if (animator == null || !animator.IsHuman) { Log.Warning($"'{Name}': no humanoid figure to ragdoll."); return; }
         active = true;
         if (character != null) character.isRagdolled = true;

@@ -71,7 +71,6 @@ public class ShooterWeapon : CharacterBehaviour
     public float nextEmptyShotTime;
 
     bool reloading;
-    GameRandom? random;
 
     public bool isReloading => reloading;
     public bool IsInfinityAmmo => isInfinityAmmo || ammoCount < 0;
@@ -96,7 +95,6 @@ public class ShooterWeapon : CharacterBehaviour
             if (!IsInfinityAmmo) ammoCount -= take;
         }
         if (muzzleFlash != null) muzzleFlash.SetActive(false);
-        random = new GameRandom(SceneObject.InstanceId * 7919 + 17);
     }
 
     /// <summary>Uses rounds from the clip (or the reserve without one).</summary>
@@ -164,8 +162,9 @@ public class ShooterWeapon : CharacterBehaviour
 
     Vector3 Spread(Vector3 dir)
     {
-        if (dispersion <= 0f || random is null) return dir;
-        var r = random.InsideUnitCircle * MathF.Tan(dispersion * MathF.PI / 180f);
+        if (dispersion <= 0f) return dir;
+        // the game's seeded generator: the same run scatters the same way
+        var r = Rand.InsideUnitCircle * MathF.Tan(dispersion * MathF.PI / 180f);
         var right = Vector3.Cross(Vector3.UnitY, dir);
         if (right.LengthSquared() < 1e-6f) right = Vector3.UnitX;
         right = Vector3.Normalize(right);
