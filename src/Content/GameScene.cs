@@ -12,6 +12,23 @@ public static class GameScene
     /// <summary>The city a player knows; --seed varies what happens in it, not the streets.</summary>
     public const int CitySeed = 1;
 
+    /// <summary>The player at the start, in the skin chosen in the menu, with the third-person camera on it.</summary>
+    static Transform SpawnPlayerOnFoot(World world, SpawnPoint start, System.Numerics.Quaternion facing, SceneObject eye)
+    {
+        var root = new SceneObject("Player");
+        root.Transform.Position = start.Position + new Vector3(0f, 0.05f, 0f);
+        root.Transform.Rotation = facing;
+        var skin = PlayerLooks.Skins[PlayerLooks.Stored(Engine.Settings.Prefs.GetInt("rider"))];
+        var figure = Figures.HumanFigure.Player("PlayerBody", skin);
+        Packages.Character.CharacterSetup.MakePlayer(root, figure);
+        var follow = eye.AddComponent<Packages.Character.ThirdPersonCamera>(c => c.mainTarget = root.Transform);
+        follow.SetMainTarget(root.Transform);
+        var report = world.GetSystem<Rides.RideReport>();
+        report.Vehicle = root.Transform;
+        report.Mode = 0;
+        return root.Transform;
+    }
+
     static readonly Color Sky = new(0.56f, 0.74f, 0.92f, 1f);
 
     public static CityLayout? Layout { get; private set; }
@@ -46,11 +63,13 @@ public static class GameScene
         eye.Transform.Rotation = facing * Quat.Euler(8f, 0f, 0f);
         eye.AddComponent<Camera>(c => { c.ClearColor = Sky; c.FieldOfView = 62f; c.NearClip = 0.3f; c.FarClip = 1200f; });
 
-        Transform? ridden = Ride is { } ride ? Rides.DebugRide.Spawn(world, layout, ride, eye) : null;
+        Transform? ridden = Ride is { } ride ? Rides.DebugRide.Spawn(world, layout, ride, eye) : SpawnPlayerOnFoot(world, start, facing, eye);
 
         // traffic gathers round the ridden vehicle, or the camera until the player exists
         var roads = CityTraffic.BuildRoadNetwork(layout);
         CityTraffic.Populate(world, layout, roads, targetAmount: 40, player: ridden ?? eye.Transform);
         world.GetSystem<Rides.PopulationReport>();
+        // opened directly (--scene game) there is no music from the start scene yet
+        StartScene.AddMusic(world);
     }
 }

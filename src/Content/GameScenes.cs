@@ -11,13 +11,16 @@ public static class GameScenes
     /// <summary>The art and animation test street; reachable with --scene street.</summary>
     public const int StreetTestIndex = 4;
 
+    /// <summary>The character test yard (walk, jump, punch, shoot crates); reachable with --scene yard.</summary>
+    public const int YardTestIndex = 5;
+
     public static void Register(World world)
     {
-        // until the start and menu scenes exist, they show the test street
-        world.Scenes.Register(SceneIndex.Start, "start", TestScene.Build);
-        world.Scenes.Register(SceneIndex.Menu, "menu", TestScene.Build);
+        world.Scenes.Register(SceneIndex.Start, "start", StartScene.Build);
+        world.Scenes.Register(SceneIndex.Menu, "menu", MenuScene.Build);
         world.Scenes.Register(SceneIndex.Game, "game", GameScene.Build);
         world.Scenes.Register(StreetTestIndex, "street", w => { TestScene.Build(w); Figures.FigureDemo.Add(w); });
+        world.Scenes.Register(YardTestIndex, "yard", w => Packages.Character.CharacterDemoScene.Build(w, _ => Figures.HumanFigure.Player()));
         world.Scenes.Register(UiTestIndex, "uitest", UiTestScene.Build);
     }
 }

@@ -24,6 +24,7 @@ public sealed class RaylibWindow : IDisposable
     readonly Audio.RaylibAudio audio = new();
     readonly Ui.RaylibInputFeed feed = new();
     bool audioTried;
+    bool mouseSeen, wasFocused;
     World? lastDrawn;
     bool open;
     bool drawnSincePoll;
@@ -140,6 +141,12 @@ public sealed class RaylibWindow : IDisposable
         var mouse = RL.GetMousePosition();
         var delta = RL.GetMouseDelta();
         input.MousePosition = new Vector2(mouse.X, height - mouse.Y);
+        // the first reading measures from (0, 0) to wherever the pointer already is, and a window
+        // regaining focus sees the pointer jump: neither is the player moving the mouse
+        bool focused = RL.IsWindowFocused();
+        if (!mouseSeen || focused != wasFocused) delta = default;
+        mouseSeen = true;
+        wasFocused = focused;
         input.MouseDelta = new Vector2(delta.X, -delta.Y);
         input.MouseWheel = RL.GetMouseWheelMove();
 

@@ -7,8 +7,8 @@ public sealed record AppOptions
     public const int SceneMenu = 1;
     public const int SceneGame = 2;
 
-    // "uitest" (the screens page) and "street" (art and animation) are test scenes, not part of the game
-    public static readonly IReadOnlyList<string> SceneNames = ["start", "menu", "game", "uitest", "street"];
+    // "uitest" (the screens page), "street" (art and animation) and "yard" (the character) are test scenes
+    public static readonly IReadOnlyList<string> SceneNames = ["start", "menu", "game", "uitest", "street", "yard"];
 
     /// <summary>Set by --help or -h: print <see cref="CommandLineParser.Usage"/> and exit 0.</summary>
     public bool Help { get; init; }

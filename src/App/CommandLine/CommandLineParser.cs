@@ -23,8 +23,8 @@ public static class CommandLineParser
         Usage: CityGame [options]
 
           --headless             run without a window or audio
-          --scene start|menu|game|uitest|street
-                                 scene to open first (or 0 to 4); default start
+          --scene start|menu|game|uitest|street|yard
+                                 scene to open first (or 0 to 5); default start
           --frames N             stop after N frames (a positive whole number)
           --seed N               seed for everything random in the run
           --script FILE          play the timed input script FILE
@@ -129,7 +129,7 @@ public static class CommandLineParser
                 for (int s = 0; s < AppOptions.SceneNames.Count; s++)
                     if (scene.Equals(AppOptions.SceneNames[s], StringComparison.OrdinalIgnoreCase) || scene == s.ToString(CultureInfo.InvariantCulture))
                         value = s;
-                return value is null ? $"{flag.Name} needs start, menu, game, uitest or street (or 0 to 4), {Got(text)}" : null;
+                return value is null ? $"{flag.Name} needs start, menu, game, uitest, street or yard (or 0 to 5), {Got(text)}" : null;
             case Kind.Ride:
                 var ride = text?.Trim().ToLowerInvariant() ?? "";
                 value = ride;

@@ -3,7 +3,7 @@ using Engine.Diagnostics;
 
 namespace Content.Rides;
 
-/// <summary>Puts the ridden vehicle into the run report until the play controller does it.</summary>
+/// <summary>Puts the player (mode 0, on foot) or the ridden vehicle into the run report until the play controller does it.</summary>
 public sealed class RideReport : WorldSystem, IReportSource
 {
     public Transform? Vehicle;
@@ -15,6 +15,6 @@ public sealed class RideReport : WorldSystem, IReportSource
         if (Vehicle == null) return;
         var p = Vehicle.Position;
         report.Player["position"] = new[] { Math.Round(p.X, 3), Math.Round(p.Y, 3), Math.Round(p.Z, 3) };
-        report.Player["vehicle"] = Vehicle.SceneObject.Name;
+        report.Player["vehicle"] = Mode == 0 ? null : Vehicle.SceneObject.Name;
     }
 }

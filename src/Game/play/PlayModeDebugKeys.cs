@@ -1,0 +1,26 @@
+using Engine;
+using Engine.Input;
+
+namespace Game.Play;
+
+/// <summary>
+/// Debug keys F1 to F5 switch to the five player modes (on foot, car, bike, tank, helicopter) and
+/// M toggles the large map, so every screen can be reached before vehicles can be entered.
+/// </summary>
+public class PlayModeDebugKeys : GameBehaviour
+{
+    protected override void Update()
+    {
+        var gm = GameManager._Instance;
+        if (gm == null) return;
+        for (int i = 0; i < 5; i++)
+        {
+            if (!Input.GetKeyDown(Key.F1 + i)) continue;
+            // without a vehicle the on-foot body stands in, so followers keep a body to follow
+            if (i != 0 && gm!.CarInUse == null) gm.CarInUse = gm.TpsPlayer;
+            gm!.currentState = i;
+            gm.UpdatePlayerUI(i);
+        }
+        if (Input.GetKeyDown(Key.M)) gm!.ToogleMinimap();
+    }
+}
