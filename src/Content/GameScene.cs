@@ -67,7 +67,7 @@ public static class GameScene
 
         // traffic gathers round the ridden vehicle, or the camera until the player exists
         var roads = CityTraffic.BuildRoadNetwork(layout);
-        CityTraffic.Populate(world, layout, roads, targetAmount: 40, player: ridden ?? eye.Transform);
+        CityTraffic.Populate(world, layout, roads, targetAmount: 40, player: ridden ?? eye.Transform, body: Rides.CarBodies.Painted(CitySeed));
         world.GetSystem<Rides.PopulationReport>();
         // opened directly (--scene game) there is no music from the start scene yet
         StartScene.AddMusic(world);

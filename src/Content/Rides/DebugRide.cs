@@ -31,7 +31,7 @@ public static class DebugRide
         {
             RideKind.Bike => SpawnBike(position, yaw),
             RideKind.Tank => SpawnTank(position, rotation),
-            _ => CarFactory.Build(CarSpec.Sedan(), position + new Vector3(0f, 0.4f, 0f), rotation).Transform,
+            _ => CarFactory.Build(CarSpec.Sedan(), position + new Vector3(0f, 0.4f, 0f), rotation, (p, _) => CarBodies.Build(p, new Color(0.75f, 0.1f, 0.1f))).Transform,
         };
 
         var car = vehicle.SceneObject.GetComponent<CarController>();
