@@ -67,10 +67,13 @@ public sealed class TrafficSystem : GameBehaviour
         }
     }
 
-    public IReadOnlyList<TrafficAI> CarsOn(Lane lane)
+    static readonly List<TrafficAI> NoCars = new();
+
+    /// <summary>The cars on a lane. A concrete list so the many per-step loops over it allocate nothing; do not modify it.</summary>
+    public List<TrafficAI> CarsOn(Lane lane)
     {
         EnsureIndex();
-        return onLane.TryGetValue(lane, out var l) ? l : [];
+        return onLane.TryGetValue(lane, out var l) ? l : NoCars;
     }
 
     /// <summary>The nearest car ahead of a point on a lane, following a sequence of lanes, within a reach.</summary>
