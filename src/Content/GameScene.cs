@@ -69,7 +69,9 @@ public static class GameScene
         var roads = CityTraffic.BuildRoadNetwork(layout);
         CityTraffic.Populate(world, layout, roads, targetAmount: 40, player: ridden ?? eye.Transform, body: Rides.CarBodies.Painted(CitySeed));
         world.GetSystem<Rides.PopulationReport>();
-        // opened directly (--scene game) there is no music from the start scene yet
+        // opened directly (--scene game) there is no music nor advertising from the start scene yet
         StartScene.AddMusic(world);
+        if (Game.Services.AdsController.Instance == null) GameHud.BuildAds(world);
+        GameHud.Build(world);
     }
 }

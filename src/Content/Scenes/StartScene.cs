@@ -31,6 +31,7 @@ public static class StartScene
             loader.AddComponent<Game.Audio.SceneLoad>();
 
             AddMusic(world);
+            GameHud.BuildAds(world);
         });
     }
 

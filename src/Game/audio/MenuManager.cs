@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Audio;
 using Engine.Settings;
-using Game.Audio.StandIns;
+using Game.Services;
 
 namespace Game.Audio;
 

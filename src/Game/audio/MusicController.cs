@@ -3,7 +3,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Settings;
 using Engine.UI;
-using Game.Audio.StandIns;
+using Game.Pedestrians;
 using Game.Play;
 
 namespace Game.Audio;

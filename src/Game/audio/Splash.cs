@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Engine;
 using Engine.UI;
-using Game.Audio.StandIns;
+using Game.Services;
 
 namespace Game.Audio;
 

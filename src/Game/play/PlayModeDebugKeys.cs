@@ -6,6 +6,7 @@ namespace Game.Play;
 /// <summary>
 /// Debug keys F1 to F5 switch to the five player modes (on foot, car, bike, tank, helicopter) and
 /// M toggles the large map, so every screen can be reached before vehicles can be entered.
+/// I shows an interstitial and O a rewarded advertisement (the result is logged).
 /// </summary>
 public class PlayModeDebugKeys : GameBehaviour
 {
@@ -22,5 +23,8 @@ public class PlayModeDebugKeys : GameBehaviour
             gm.UpdatePlayerUI(i);
         }
         if (Input.GetKeyDown(Key.M)) gm!.ToogleMinimap();
+        if (Input.GetKeyDown(Key.I)) gm!.Inter();
+        if (Input.GetKeyDown(Key.O) && Game.Services.AdsController.Instance is { } ads && ads != null)
+            ads.ShowRewardedAd(0, () => Log.Info("Debug rewarded advertisement: reward earned."), () => Log.Info("Debug rewarded advertisement: failed."));
     }
 }

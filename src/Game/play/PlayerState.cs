@@ -1,6 +1,6 @@
 namespace Game.Play;
 
-/// <summary>The player modes, shared by every play part.</summary>
+/// <summary>The player modes, shared by all play code.</summary>
 public enum PlayerState
 {
     /// <summary>On foot, third person.</summary>

@@ -69,6 +69,8 @@ public class AdUnitManager : GameBehaviour
 
     bool built;
     bool subscribed;
+    // consent has been gathered (or its gathering failed); until then banner requests wait
+    bool consentSettled;
 
     const string LowRamText = "LowRAM so returning without destroy banner";
 
@@ -188,6 +190,7 @@ public class AdUnitManager : GameBehaviour
 
     void InitializeSdk()
     {
+        consentSettled = true;
         if (!_TestMode)
             MobileAds.SetRequestConfiguration(new RequestConfiguration
             {
@@ -222,6 +225,13 @@ public class AdUnitManager : GameBehaviour
         // the app-open loads at start-up ran before consent was known; ask again now it may allow them
         for (int i = 0; i < _AppOpenAdId.Length; i++)
             if (_appOpenAd[i] is null && !_isAppOpenLoading[i]) LoadAppOpenAd(i);
+        // banners the game asked for while consent was still being gathered
+        for (int i = 0; i < _bannerShowing.Length; i++)
+            if (_bannerShowing[i] && _bannerView[i] is null && !_bannerLoaded[i])
+            {
+                _bannerShowing[i] = false;
+                ShowBanner(i);
+            }
     }
 
     IEnumerator ShowAppOpenAtStart()
@@ -469,6 +479,13 @@ public class AdUnitManager : GameBehaviour
             return;
         }
         if (_bannerLoaded[index]) return;
+        if (!ConsentInformation.CanRequestAds() && !consentSettled)
+        {
+            // asked for before consent is known: kept, and loaded once the SDK is initialised
+            _bannerShowing[index] = true;
+            AdsLog.Manager("Banner " + index + " waits for consent");
+            return;
+        }
         if (!ConsentAllows("Banner")) return;
         _bannerShowing[index] = true;
         var unit = _BannerAdUnit[index] ?? new _bannerAd();

@@ -53,9 +53,11 @@ public static class AnalyticsLog
     public static IAnalyticsSink Sink { get => Volatile.Read(ref sink); set => Volatile.Write(ref sink, value ?? new MemoryAnalyticsSink()); }
 
     /// <summary>Points the log at "analytics.jsonl" in the user's settings folder (the App calls this at start).</summary>
-    public static string? UseUserFolder()
+    public static string? UseUserFolder() => UseFolder(SettingsPaths.DefaultFolder());
+
+    /// <summary>Points the log at "analytics.jsonl" in this folder (the one the settings file lives in).</summary>
+    public static string? UseFolder(string? folder)
     {
-        var folder = SettingsPaths.DefaultFolder();
         if (string.IsNullOrEmpty(folder)) return null;
         var path = System.IO.Path.Combine(folder, FileName);
         Sink = new FileAnalyticsSink(path);

@@ -3,7 +3,7 @@ using Engine.Audio;
 using Engine.Settings;
 using Engine.UI;
 using Game.Audio;
-using Game.Audio.StandIns;
+using Game.Pedestrians;
 
 namespace Game.Tests.Audio;
 

@@ -81,7 +81,13 @@ public class PlayerEventsTests
 
         public void Frames(int n) { for (int i = 0; i < n; i++) World.Step(0.02); }
 
-        public void Dispose() => PlayerEvents.OnPlayerDied -= onDied;
+        public void Dispose()
+        {
+            PlayerEvents.OnPlayerDied -= onDied;
+            // the hub is static: this player's bridge must stop listening
+            World.MakeCurrent();
+            foreach (var root in World.Roots.ToArray()) EngineObject.DestroyImmediate(root.SceneObject);
+        }
     }
 
     [Fact]

@@ -53,6 +53,20 @@ public class AdsFacadeTests
         Assert.Null(f.Manager._bannerView[2]);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_banner_asked_for_before_consent_is_answered_loads_only_if_consent_is_given(bool accept)
+    {
+        var f = AdsFixture.Create(consent: 0);
+        f.Ads.ShowBannerAd(3);
+        Assert.Null(f.Manager._bannerView[3]);
+        ConsentForm.Answer(accept);
+        f.Run(3);
+        Assert.Equal(accept, f.Manager._bannerView[3] is { IsVisible: true });
+        Assert.Equal(accept, f.Manager._bannerShowing[3]);
+    }
+
     public enum Outcome { Watched, ClosedEarly, FailsToOpen, NothingLoaded }
 
     [Theory]

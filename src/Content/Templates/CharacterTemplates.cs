@@ -1,0 +1,202 @@
+using System.Numerics;
+using Content.ArtKit;
+using Content.Figures;
+using Engine;
+using Engine.Animation;
+using Engine.Animation.Poses;
+using Engine.Navigation;
+using Engine.Rendering;
+using Game.Vehicles;
+using Packages.Character;
+using static Content.Templates.TemplateLayout;
+using B = Engine.Animation.HumanBodyBones;
+
+namespace Content.Templates;
+
+/// <summary>
+/// Character templates: the player in each skin, city and beach pedestrians, animals and foot police.
+/// Every one has a collider, a rigid body, a health controller and an animator. Pedestrian and
+/// animal behaviour components go on the root when those systems exist; their navigation agents
+/// wait switched off until then.
+/// </summary>
+static class CharacterTemplates
+{
+    public static void AddAll(TemplateLibrary lib)
+    {
+        for (int i = 0; i < PlayerLooks.Skins.Length; i++) lib.Add(Player(i));
+        for (int i = 0; i < TemplateLibrary.PedestrianCount; i++)
+            lib.Add(Walker(TemplateNames.Pedestrian(i), FigureStyle.FromSeed(1000 + i * 37)));
+        for (int i = 0; i < TemplateLibrary.BeachPedestrianCount; i++)
+            lib.Add(Walker(TemplateNames.BeachPedestrian(i), BeachStyle(i)));
+        lib.Add(Dog());
+        lib.Add(Bird());
+        lib.Add(PoliceMelee());
+        lib.Add(PoliceGun());
+    }
+
+    // ---- the player ----
+
+    static SceneObject Player(int skin)
+    {
+        var root = new SceneObject(TemplateNames.Player(skin));
+        var figure = HumanFigure.Create("PlayerModel", PlayerLooks.Skins[skin], HumanoidControllers.Player());
+        CharacterSetup.MakePlayer(root, figure);
+        // walks the character to a vehicle door; the entry switches it on
+        root.AddComponent<NavMeshAgent>(a => { a.Radius = 0.3f; a.Height = 1.8f; a.Speed = 3f; }).Enabled = false;
+        // the player-side trigger manager, emotes and skin change go on the root with their systems
+        return root;
+    }
+
+    // ---- people ----
+
+    static readonly Color[] Swimwear =
+    [
+        new(0.95f, 0.3f, 0.35f), new(0.15f, 0.55f, 0.9f), new(0.98f, 0.8f, 0.1f), new(0.2f, 0.75f, 0.45f),
+    ];
+
+    static FigureStyle BeachStyle(int i)
+    {
+        var town = FigureStyle.FromSeed(5000 + i * 53);
+        // bare top and feet: shirt and shoes in the skin colour, bright shorts
+        var shirt = i % 2 == 0 ? town.Skin : Swimwear[(i + 1) % Swimwear.Length];
+        return town with { Shirt = shirt, Trousers = Swimwear[i % Swimwear.Length], Shoes = town.Skin };
+    }
+
+    static void Body(SceneObject root, float height, int health)
+    {
+        root.AddComponent<CapsuleCollider>(c => { c.Height = height; c.Radius = 0.3f; c.Center = new Vector3(0f, height * 0.5f, 0f); });
+        root.AddComponent<Rigidbody>(r => { r.Mass = 70f; r.FreezeRotation = true; r.Interpolation = RigidbodyInterpolation.Interpolate; });
+    }
+
+    static HealthController Crushable(SceneObject root, HealthController health)
+    {
+        root.AddComponent<TankCollision>(t => t._krHealthController = health);
+        return health;
+    }
+
+    static SceneObject Walker(string name, FigureStyle style)
+    {
+        var root = HumanFigure.Create(name, style, HumanoidControllers.SharedPedestrian);
+        root.Tag = "NPC";
+        Body(root, style.Height, 50);
+        Crushable(root, root.AddComponent<HealthController>(h => { h.maxHealth = 50; h.currentHealth = 50f; }));
+        root.AddComponent<NavMeshAgent>(a => { a.Radius = 0.3f; a.Height = style.Height; a.Speed = 1.4f; }).Enabled = false;
+        // the pedestrian behaviour, its conversations and special activities go on the root
+        return root;
+    }
+
+    // ---- animals ----
+
+    static SceneObject Dog()
+    {
+        var root = new SceneObject(TemplateNames.Dog) { Tag = "NPC" };
+        var fur = new Color(0.55f, 0.38f, 0.22f);
+        var dark = Palette.Darker(fur, 0.6f);
+        var body = Child("Body", root.Transform, new Vector3(0f, 0.45f, 0f));
+        Box("Torso", body, Vector3.Zero, new Vector3(0.3f, 0.28f, 0.7f), fur);
+        var head = Child("Head", body, new Vector3(0f, 0.2f, 0.42f));
+        Box("Skull", head, Vector3.Zero, new Vector3(0.22f, 0.2f, 0.24f), fur);
+        Box("Snout", head, new Vector3(0f, -0.04f, 0.16f), new Vector3(0.12f, 0.1f, 0.14f), dark);
+        Box("Ear L", head, new Vector3(-0.09f, 0.12f, -0.04f), new Vector3(0.05f, 0.1f, 0.06f), dark);
+        Box("Ear R", head, new Vector3(0.09f, 0.12f, -0.04f), new Vector3(0.05f, 0.1f, 0.06f), dark);
+        var tail = Child("Tail", body, new Vector3(0f, 0.1f, -0.36f));
+        Box("Tail Mesh", tail, new Vector3(0f, 0.08f, -0.08f), new Vector3(0.05f, 0.05f, 0.22f), fur, rotation: Quat.Euler(-35f, 0f, 0f));
+        foreach (var (label, x, z) in new[] { ("Front L", -0.1f, 0.26f), ("Front R", 0.1f, 0.26f), ("Back L", -0.1f, -0.26f), ("Back R", 0.1f, -0.26f) })
+        {
+            var leg = Child("Leg " + label, body, new Vector3(x, -0.12f, z));
+            Box("Leg Mesh", leg, new Vector3(0f, -0.16f, 0f), new Vector3(0.08f, 0.33f, 0.08f), fur);
+        }
+        root.AddComponent<Animator>(a => a.Controller = HumanoidControllers.SharedAnimal);
+        root.AddComponent<BoxCollider>(b => { b.Center = new Vector3(0f, 0.45f, 0.05f); b.Size = new Vector3(0.32f, 0.6f, 0.95f); });
+        root.AddComponent<Rigidbody>(r => { r.Mass = 20f; r.FreezeRotation = true; });
+        Crushable(root, root.AddComponent<HealthController>(h => { h.maxHealth = 30; h.currentHealth = 30f; }));
+        root.AddComponent<NavMeshAgent>(a => { a.Radius = 0.25f; a.Height = 0.7f; a.Speed = 2.5f; }).Enabled = false;
+        // the animal behaviour goes on the root
+        return root;
+    }
+
+    static SceneObject Bird()
+    {
+        var root = new SceneObject(TemplateNames.Bird) { Tag = "NPC" };
+        var feathers = new Color(0.35f, 0.37f, 0.42f);
+        var body = Child("Body", root.Transform, new Vector3(0f, 0.12f, 0f));
+        Box("Torso", body, Vector3.Zero, new Vector3(0.12f, 0.12f, 0.22f), feathers);
+        Box("Head", body, new Vector3(0f, 0.08f, 0.12f), new Vector3(0.09f, 0.09f, 0.09f), feathers);
+        Box("Beak", body, new Vector3(0f, 0.07f, 0.19f), new Vector3(0.03f, 0.03f, 0.06f), new Color(0.95f, 0.7f, 0.15f));
+        Box("Tail", body, new Vector3(0f, 0.02f, -0.15f), new Vector3(0.08f, 0.02f, 0.1f), Palette.Darker(feathers));
+        foreach (var (label, x) in new[] { ("Left", -1f), ("Right", 1f) })
+        {
+            var wing = Child(label + "Wing", body, new Vector3(x * 0.06f, 0.03f, 0f));
+            Box("Wing Mesh", wing, new Vector3(x * 0.1f, 0f, 0f), new Vector3(0.2f, 0.015f, 0.14f), Palette.Darker(feathers, 0.85f));
+        }
+        root.AddComponent<Animator>(a => a.Controller = HumanoidControllers.SharedAnimal);
+        root.AddComponent<SphereCollider>(s => { s.Center = new Vector3(0f, 0.12f, 0f); s.Radius = 0.12f; });
+        // birds hop and fly by their behaviour, not by physics
+        root.AddComponent<Rigidbody>(r => { r.Mass = 0.5f; r.IsKinematic = true; r.UseGravity = false; });
+        Crushable(root, root.AddComponent<HealthController>(h => { h.maxHealth = 5; h.currentHealth = 5f; }));
+        return root;
+    }
+
+    // ---- police on foot ----
+
+    static readonly FigureStyle PoliceStyle = new(
+        new Color(0.86f, 0.68f, 0.55f), Palette.Police, new Color(0.08f, 0.09f, 0.14f), new Color(0.05f, 0.05f, 0.05f), new Color(0.05f, 0.05f, 0.08f));
+
+    static SceneObject PoliceFigure(string name, Color skin)
+    {
+        var root = HumanFigure.Create(name, PoliceStyle with { Skin = skin }, HumanoidControllers.SharedPedestrian);
+        root.Tag = "Police";
+        Body(root, PoliceStyle.Height, 100);
+        // a cap tells them from pedestrians at a distance
+        var head = root.GetComponent<Animator>()!.GetBoneTransform(B.Head);
+        if (head is not null)
+        {
+            Box("Cap", head, new Vector3(0f, 0.25f, 0.01f), new Vector3(0.23f, 0.06f, 0.25f), new Color(0.05f, 0.07f, 0.15f));
+            Box("Cap Peak", head, new Vector3(0f, 0.23f, 0.14f), new Vector3(0.2f, 0.02f, 0.08f), new Color(0.03f, 0.03f, 0.05f));
+        }
+        root.AddComponent<NavMeshAgent>(a => { a.Radius = 0.3f; a.Height = 1.8f; a.Speed = 3.5f; });
+        // the police unit's wanted-level category goes on the root with the police response
+        return root;
+    }
+
+    static SceneObject PoliceMelee()
+    {
+        var root = PoliceFigure(TemplateNames.PoliceMelee, new Color(0.63f, 0.45f, 0.33f));
+        var animator = root.GetComponent<Animator>()!;
+        var melee = root.AddComponent<MeleeManager>();
+        var hand = animator.GetBoneTransform(B.RightHand);
+        if (hand is not null)
+        {
+            var baton = Child("Baton", hand, new Vector3(0f, -0.08f, 0.02f));
+            baton.LocalRotation = Quat.Euler(90f, 0f, 0f);
+            Box("Baton Mesh", baton, new Vector3(0f, 0f, 0.22f), new Vector3(0.04f, 0.04f, 0.5f), new Color(0.06f, 0.06f, 0.06f));
+            var box = new SceneObject("Baton Hit Box") { Tag = HitBox.AttackTag };
+            box.Transform.SetParent(baton, false);
+            box.Transform.LocalPosition = new Vector3(0f, 0f, 0.35f);
+            box.AddComponent<SphereCollider>(s => { s.Radius = 0.2f; s.IsTrigger = true; });
+            var hb = box.AddComponent<HitBox>(h => { h.radius = 0.2f; h.damagePercentage = 100; });
+            melee.rightArm = baton.SceneObject.AddComponent<MeleeAttackObject>(m => { m.damage = new Damage(12f); m.hitBoxes.Add(hb); });
+        }
+        var ai = root.AddComponent<MeleeAI>(a => { a.animator = animator; a.meleeManager = melee; a.maxHealth = 100; a.currentHealth = 100f; });
+        Crushable(root, ai);
+        return root;
+    }
+
+    static SceneObject PoliceGun()
+    {
+        var root = PoliceFigure(TemplateNames.PoliceGun, new Color(0.86f, 0.68f, 0.55f));
+        var animator = root.GetComponent<Animator>()!;
+        ShooterWeapon? pistol = null;
+        var hand = animator.GetBoneTransform(B.RightHand);
+        if (hand is not null)
+        {
+            var holder = Child("Right Hand Holder", hand, new Vector3(0f, -0.08f, 0.02f));
+            holder.LocalRotation = Quat.Euler(90f, 0f, 0f);
+            pistol = CharacterWeapons.CreatePistol(holder);
+            pistol.ammoCount = -1;
+        }
+        var ai = root.AddComponent<ShooterAI>(a => { a.animator = animator; a.weapon = pistol; a.maxHealth = 100; a.currentHealth = 100f; });
+        Crushable(root, ai);
+        return root;
+    }
+}

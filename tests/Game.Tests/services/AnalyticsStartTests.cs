@@ -1,0 +1,60 @@
+using Engine;
+using Game.Services;
+using Packages.Analytics;
+
+namespace Game.Tests.Services;
+
+/// <summary>Analytics start-up: events only once the platform reports its dependencies available.</summary>
+[Collection("PlayStatics")]
+public class AnalyticsStartTests
+{
+    [Theory]
+    [InlineData(DependencyStatus.Available, true)]
+    [InlineData(DependencyStatus.UnavailableMissing, false)]
+    public void Analytics_starts_only_when_its_dependencies_are_available(DependencyStatus status, bool starts)
+    {
+        var sink = new MemoryAnalyticsSink();
+        AnalyticsLog.Sink = sink;
+        AnalyticsHandler.ResetForTests();
+        AnalyticsInitializer.Instance = null;
+        AnalyticsApp.SimulatedStatus = status;
+        try
+        {
+            var w = new World();
+            int fired = 0;
+            Action onFire = () => fired++;
+            AnalyticsHandler.OnFireEvent += onFire;
+            var init = new SceneObject("Analytics").AddComponent<AnalyticsInitializer>();
+            w.Step(0.02);
+            AnalyticsHandler.OnFireEvent -= onFire;
+            AnalyticsHandler.LogEvent("menu_open");
+            Assert.Equal(starts, init.IsInitialized);
+            Assert.Equal(starts ? 1 : 0, fired);
+            Assert.Equal(starts, sink.Lines.Any(l => l.Contains("menu_open")));
+            Assert.Equal(!starts, w.Logger.Contains(LogLevel.Error, status.ToString()));
+        }
+        finally
+        {
+            AnalyticsApp.SimulatedStatus = DependencyStatus.Available;
+            AnalyticsHandler.ResetForTests();
+        }
+    }
+
+    [Fact]
+    public void Parallel_arrays_of_different_lengths_send_nothing_and_say_so()
+    {
+        var sink = new MemoryAnalyticsSink();
+        AnalyticsLog.Sink = sink;
+        var w = new World();
+        AnalyticsHandler.InitializeAnalytics();
+        try
+        {
+            AnalyticsHandler.LogEvent("shop", new[] { "item", "price" }, new[] { "car" });
+            Assert.DoesNotContain(sink.Lines, l => l.Contains("\"shop\""));
+            Assert.True(w.Logger.Contains(LogLevel.Warning, "shop"));
+            AnalyticsHandler.LogEvent("shop", new[] { "item" }, new[] { "car" });
+            Assert.Contains(sink.Lines, l => l.Contains("\"shop\"") && l.Contains("car"));
+        }
+        finally { AnalyticsHandler.ResetForTests(); }
+    }
+}
