@@ -32,6 +32,7 @@ public static class GameScene
     static readonly Color Sky = new(0.56f, 0.74f, 0.92f, 1f);
 
     public static CityLayout? Layout { get; private set; }
+    public static Content.Templates.TemplateLibrary? Templates { get; private set; }
 
     /// <summary>Set by the App's --ride: the game starts at the wheel of this vehicle.</summary>
     public static Rides.RideKind? Ride { get; set; }
@@ -66,6 +67,9 @@ public static class GameScene
         Transform? ridden = Ride is { } ride ? Rides.DebugRide.Spawn(world, layout, ride, eye) : SpawnPlayerOnFoot(world, start, facing, eye);
 
         // traffic gathers round the ridden vehicle, or the camera until the player exists
+        // every template, kept inactive, for the Parts that copy them
+        Templates = Content.Templates.TemplateLibrary.Build(world);
+
         var roads = CityTraffic.BuildRoadNetwork(layout);
         CityTraffic.Populate(world, layout, roads, targetAmount: 40, player: ridden ?? eye.Transform, body: Rides.CarBodies.Painted(CitySeed));
         world.GetSystem<Rides.PopulationReport>();

@@ -7,7 +7,7 @@ using Packages.HudNavigation;
 namespace Content;
 
 /// <summary>
-/// The game scene's maps: the follow camera, the minimap in the top-left corner, the large map
+/// The game scene's maps: the follow camera, the minimap in the bottom-left corner, the large map
 /// ("LargeMinimap", closed at the start) and the markers of the mission starts and the player.
 /// </summary>
 public static class MapSetup
@@ -23,8 +23,9 @@ public static class MapSetup
             MinimapHalfHeight = 75f,
         });
 
-        // the play controller owns opening and closing once it runs this large map
+        // the play controller opens and closes this large map, and hands it the mode's camera
         var large = screens.LargeMinimap;
+        if (EngineObject.FindObjectOfType<GameManager>(true) is { } owner) owner.LargeMinimap = large;
         screens.Toggle.Toggle = () =>
         {
             if (GameManager._Instance is { } gm && gm.LargeMinimap == large) gm.ToogleMinimap();
