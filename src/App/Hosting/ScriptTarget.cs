@@ -22,12 +22,20 @@ sealed class ScriptTarget : IScriptTarget
     public void TapKey(Key key) => world.Input.SetKey(key, true);
     public void SetAxis(string axis, float value) => world.Input.SetAxis(axis, value);
 
+    /// <summary>Presses the first button of that name a finger could press: screens hidden by their
+    /// canvas group keep their buttons active, so several objects may share the name.</summary>
     public void Click(string objectName)
     {
-        var target = world.FindByName(objectName, false);
-        if (target is null) { Log.Warning($"Script click: no active object named '{objectName}'."); return; }
-        if (world.Input.ClickRouter is not { } router || !router(target))
-            Log.Warning($"Script click: '{objectName}' is not a button that can be pressed.");
+        bool found = false;
+        foreach (var target in world.AllObjects())
+        {
+            if (target.Name != objectName || !target.ActiveInHierarchy) continue;
+            found = true;
+            if (world.Input.ClickRouter is { } router && router(target)) return;
+        }
+        Log.Warning(found
+            ? $"Script click: '{objectName}' is not a button that can be pressed."
+            : $"Script click: no active object named '{objectName}'.");
     }
 
     public void Screenshot(string path) => screenshot(path);

@@ -45,7 +45,12 @@ public sealed class MapMarkerLayer : GameBehaviour
             if (HudMarkers.Of(World).Player is { } player) Place(player, view);
         }
         for (int i = shown; i < icons.Count; i++) if (icons[i].Enabled) icons[i].Enabled = false;
-        for (int i = labelsShown; i < labels.Count; i++) if (labels[i].Enabled) labels[i].Enabled = false;
+        for (int i = labelsShown; i < labels.Count; i++)
+            if (labels[i].Enabled)
+            {
+                labels[i].Enabled = false;
+                labels[i].Transform.Parent!.SceneObject.GetComponent<Image>()!.Enabled = false;
+            }
     }
 
     void Place(HudMarker m, MapView view)
@@ -83,10 +88,14 @@ public sealed class MapMarkerLayer : GameBehaviour
         {
             var label = LabelAt(labelsShown++);
             label.Content = m.Label;
-            var lt = label.RectTransform;
-            lt.AnchorMin = lt.AnchorMax = at;
-            lt.AnchoredPosition = new Vector2(0f, -size * 0.5f - 12f);
-            if (!label.Enabled) label.Enabled = true;
+            // a dark plate under the name keeps it readable over roofs and sand
+            var plate = label.Transform.Parent!.SceneObject.GetComponent<Image>()!;
+            var pt = plate.RectTransform;
+            float width = FontMetrics.Current.MeasureWidth(m.Label, label.FontSize, label.Bold) + 14f;
+            pt.AnchorMin = pt.AnchorMax = at;
+            pt.AnchoredPosition = new Vector2(0f, -size * 0.5f - 13f);
+            pt.SizeDelta = new Vector2(width, 22f);
+            if (!plate.Enabled) { plate.Enabled = true; label.Enabled = true; }
         }
     }
 
@@ -111,10 +120,15 @@ public sealed class MapMarkerLayer : GameBehaviour
         {
             var o = new SceneObject($"MapLabel{labels.Count}");
             o.Transform.SetParent(Transform, false);
-            o.Rect().SizeDelta = new Vector2(220f, 24f);
-            var t = o.AddComponent<Text>(tx =>
+            o.Rect().SizeDelta = new Vector2(120f, 22f);
+            var plate = o.AddComponent<Image>(im => { im.Sprite = LabelPlate; im.Color = new Color(0.05f, 0.06f, 0.09f, 0.78f); im.RaycastTarget = false; });
+            plate.Enabled = false;
+            var textObj = new SceneObject("Text");
+            textObj.Transform.SetParent(o.Transform, false);
+            textObj.Rect().Stretch();
+            var t = textObj.AddComponent<Text>(tx =>
             {
-                tx.FontSize = 16; tx.Bold = true; tx.Color = new Color(1f, 1f, 1f, 0.95f);
+                tx.FontSize = 15; tx.Bold = true; tx.Color = new Color(1f, 0.97f, 0.9f, 1f);
                 tx.Alignment = TextAnchor.MiddleCenter; tx.RaycastTarget = false;
                 tx.HorizontalOverflow = HorizontalWrapMode.Overflow; tx.VerticalOverflow = VerticalWrapMode.Overflow;
             });
@@ -123,4 +137,7 @@ public sealed class MapMarkerLayer : GameBehaviour
         }
         return labels[i];
     }
+
+    static Sprite? labelPlate;
+    static Sprite LabelPlate => labelPlate ??= new Sprite(MapIcons.Rounded(240, 44, 20f), "MapLabelPlate");
 }

@@ -152,7 +152,7 @@ public sealed record MapScreens(
     static void Legend(SceneObject large)
     {
         var row = Child(large, "LargeMapLegend");
-        row.Rect().Place(new Vector2(1f, 0f), new Vector2(-44f, 32f), new Vector2(560f, 30f), new Vector2(1f, 0.5f));
+        row.Rect().Place(new Vector2(1f, 0f), new Vector2(-40f, 32f), new Vector2(432f, 30f), new Vector2(1f, 0.5f));
         (MarkerKind kind, string text)[] items = [(MarkerKind.Player, "You"), (MarkerKind.Vehicle, "Vehicle"), (MarkerKind.Mission, "Mission"), (MarkerKind.Police, "Police")];
         float x = 0f;
         foreach (var (kind, text) in items)
@@ -162,7 +162,7 @@ public sealed record MapScreens(
             icon.AddComponent<Image>(i => { i.Sprite = MapIcons.For(kind, MapIcons.DefaultColor(kind)); i.RaycastTarget = false; });
             var label = Label(row, $"Legend{kind}Label", text, 18, new Color(0.85f, 0.88f, 0.95f, 1f), TextAnchor.MiddleLeft);
             label.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(x + 30f, 0f), new Vector2(100f, 28f), new Vector2(0f, 0.5f));
-            x += 130f;
+            x += 108f;
         }
     }
 

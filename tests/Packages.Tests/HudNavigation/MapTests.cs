@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Input;
 using Engine.Rendering;
+using Engine.UI;
 using Packages.HudNavigation;
 
 namespace Packages.Tests.HudNavigation;
@@ -258,5 +259,61 @@ public class MapToggleTests
         var t = new SceneObject("T").AddComponent<MapToggle>();
         t.Run();
         world.Step(1.0 / 60.0);
+    }
+}
+
+public class HeadingUpTests
+{
+    [Fact]
+    public void With_heading_up_what_lies_ahead_of_the_player_shows_above_the_arrow()
+    {
+        var f = new MapFixture();
+        f.Screens.MapCamera.RotateWithPlayer = true;
+        f.Rider.Transform.Rotation = Quat.Euler(0f, 90f, 0f);   // facing east
+        var ahead = f.Marker("Ahead", MarkerKind.Vehicle, new Vector3(30f, 0f, 0f));
+        f.Frames(1);
+        var at = f.Screens.MapCamera.View.WorldToMap(ahead.WorldPosition);
+        Assert.Equal(0.5f, at.X, 3);
+        Assert.True(at.Y > 0.6f, $"at {at}");
+        // the arrow itself points straight up
+        var arrow = f.Screens.MinimapMarkers.Icons[f.Screens.MinimapMarkers.ShownCount - 1];
+        Assert.Equal(0f, MathF.Abs(Mathf.DeltaAngle(0f, arrow.Transform.LocalEulerAngles.Z)), 2);
+    }
+}
+
+public class LargeMapPointerTests
+{
+    [Fact]
+    public void Dragging_the_map_moves_the_ground_with_the_pointer_and_the_wheel_zooms_in()
+    {
+        var f = new MapFixture();
+        f.Screens.Toggle.Run();
+        f.Frames(1);
+        var v = f.Screens.LargeMapView;
+        var input = f.World.Input;
+        var start = new Vector2(640f, 360f);
+        var before = v.Center;
+
+        input.MousePosition = start;
+        input.SetMouseButton(0, true);
+        f.Frames(1);
+        for (int i = 1; i <= 10; i++)
+        {
+            input.MousePosition = start + new Vector2(10f * i, 0f);
+            f.Frames(1);
+        }
+        input.SetMouseButton(0, false);
+        f.Frames(1);
+        // 100 px right on a map 2·160 m tall over its pixel height: the centre went west
+        float perPixel = 2f * v.HalfHeight / f.Screens.LargeMapView.SceneObject.Rect().ScreenRect.height;
+        Assert.True(v.Center.X < before.X - 60f * perPixel, $"centre {v.Center} from {before}");
+        Assert.Equal(before.Y, v.Center.Y, 2);
+
+        float half = v.HalfHeight;
+        input.MouseWheel = 1f;
+        f.Frames(1);
+        input.MouseWheel = 0f;
+        f.Frames(1);
+        Assert.True(v.HalfHeight < half, $"half height {v.HalfHeight} from {half}");
     }
 }
