@@ -77,5 +77,6 @@ public static class GameScene
         StartScene.AddMusic(world);
         if (Game.Services.AdsController.Instance == null) GameHud.BuildAds(world);
         GameHud.Build(world);
+        MapSetup.Build(world, ridden ?? eye.Transform, layout);
     }
 }

@@ -111,15 +111,7 @@ public static class GameHud
         for (int i = 0; i < 4; i++)
             MenuUi.Label(slots, $"Slot{i}", i == 0 ? "Fists" : $"Slot {i + 1}", 20, new Vector2(0f, 0.5f), new Vector2(60 + i * 100, 0), new Vector2(96, 56));
 
-        // ---- large map (drawn with the mode's camera) ----
-        var map = new SceneObject("LargeMinimap", false);
-        map.AddComponent<Canvas>(c => { c.RenderMode = CanvasRenderMode.ScreenSpaceCamera; c.SortingOrder = 20; });
-        map.Rect();
-        MenuUi.Box(map, "MapBackdrop", Centre, Vector2.Zero, new Vector2(1100, 620), new Color(0.1f, 0.16f, 0.14f, 0.92f), raycast: false);
-        MenuUi.Label(map, "MapTitle", "City map", 40, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(600, 60), bold: true);
-        MenuUi.Box(map, "MapPlayerMark", Centre, Vector2.Zero, new Vector2(18, 18), MenuUi.Accent, raycast: false);
-        MenuUi.Button(map, "MapCloseBtn", "Close map", TopRight, new Vector2(-240, -80), new Vector2(220, 60), MenuUi.Secondary, gm.ToogleMinimap);
-        gm.LargeMinimap = map;
+        // the large map (LargeMinimap) comes with the map screens: MapSetup.Build
 
         // ---- phone ----
         var phoneCanvas = MakeCanvas("MobileCanvas", 30);

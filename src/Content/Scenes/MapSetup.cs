@@ -26,8 +26,8 @@ public static class MapSetup
         // the play controller opens and closes this large map, and hands it the mode's camera
         var large = screens.LargeMinimap;
         if (EngineObject.FindObjectOfType<GameManager>(true) is { } owner) owner.LargeMinimap = large;
-        // the debug keys already answer M; two listeners would open and close it in one frame
-        screens.Toggle.ListenForKey = EngineObject.FindObjectOfType<PlayModeDebugKeys>(true) is null;
+        // the "Map" action (M, the pad's Back) is answered here and nowhere else
+        screens.Toggle.ListenForKey = true;
         screens.Toggle.Toggle = () =>
         {
             if (GameManager._Instance is { } gm && gm.LargeMinimap == large) gm.ToogleMinimap();

@@ -159,8 +159,10 @@ public sealed class UiRenderer : IDisposable
 
     void Fan(Vector2[] pts, Vector2[] uvs, Texture2D? tex, RColor c)
     {
+        // raylib drops the bound texture when the draw mode changes (after any text), so bind on both sides
         Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 1; i + 1 < pts.Length; i++)
         {

@@ -105,7 +105,7 @@ public sealed class ParticleSystem : Renderer
 
     public bool IsPlaying => playing;
     /// <summary>Playing, or stopped with particles still alive.</summary>
-    public bool IsAlive => playing || count > 0;
+    public bool HasLiveParticles => playing || count > 0;
     public bool IsStopped => !playing && count == 0;
     public int ParticleCount => count;
     /// <summary>Seconds into the current cycle.</summary>

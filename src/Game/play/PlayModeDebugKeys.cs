@@ -22,7 +22,7 @@ public class PlayModeDebugKeys : GameBehaviour
             gm!.currentState = i;
             gm.UpdatePlayerUI(i);
         }
-        if (Input.GetKeyDown(Key.M)) gm!.ToogleMinimap();
+        // the map key is the "Map" action, answered by the map's own toggle
         if (Input.GetKeyDown(Key.I)) gm!.Inter();
         if (Input.GetKeyDown(Key.O) && Game.Services.AdsController.Instance is { } ads && ads != null)
             ads.ShowRewardedAd(0, () => Log.Info("Debug rewarded advertisement: reward earned."), () => Log.Info("Debug rewarded advertisement: failed."));

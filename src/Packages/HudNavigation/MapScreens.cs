@@ -90,7 +90,8 @@ public sealed record MapScreens(
 
         // ---- the large map ----
         var large = new SceneObject("LargeMinimap");
-        var largeCanvas = large.AddComponent<Canvas>(c => { c.RenderMode = CanvasRenderMode.ScreenSpaceCamera; c.SortingOrder = o.LargeMapSortingOrder; c.MatchWidthOrHeight = 0.5f; });
+        // an overlay, so it covers the play screen's own overlays (the weapon slots); the banners stay above it
+        var largeCanvas = large.AddComponent<Canvas>(c => { c.RenderMode = CanvasRenderMode.ScreenSpaceOverlay; c.SortingOrder = o.LargeMapSortingOrder; c.MatchWidthOrHeight = 0.5f; });
         large.Rect();
         large.AddComponent<CanvasGroup>();
 

@@ -41,7 +41,7 @@ public class ParticleTests
 
         p.Stop();
         Assert.False(p.IsPlaying);
-        Assert.True(p.IsAlive);
+        Assert.True(p.HasLiveParticles);
         Run(p, 0.5f);
         Assert.InRange(p.ParticleCount, 4, 5);
         Run(p, 0.6f);

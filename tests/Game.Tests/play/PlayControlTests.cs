@@ -32,6 +32,9 @@ public class PlayControlTests
             p.Car = new SceneObject("Car");
             p.Look = new SceneObject("TouchLook").AddComponent<TouchLook>();
             p.Gm = GameHud.Build(p.World);
+            // the game scene adds the map screens after the play screen; the controller opens their large map
+            var map = Packages.HudNavigation.MapScreens.Build(new Packages.HudNavigation.MapScreenOptions { Bounds = new Vector4(-100, -100, 100, 100), Player = p.Player.Transform });
+            p.Gm.LargeMinimap = map.LargeMinimap;
             if (start) p.World.Step(0.02);
             return p;
         }

@@ -316,4 +316,27 @@ public class LargeMapPointerTests
         f.Frames(1);
         Assert.True(v.HalfHeight < half, $"half height {v.HalfHeight} from {half}");
     }
+
+    [Fact]
+    public void Two_fingers_spreading_apart_zoom_in_and_the_first_finger_does_not_pan_meanwhile()
+    {
+        var f = new MapFixture();
+        f.Screens.Toggle.Run();
+        f.Frames(1);
+        var v = f.Screens.LargeMapView;
+        var before = v.Center;
+        float half = v.HalfHeight;
+        var mid = v.SceneObject.Rect().ScreenRect.center;
+        for (int i = 0; i <= 10; i++)
+        {
+            float d = 60f + 10f * i;
+            f.World.Input.SetTouches([(0, mid - new Vector2(d, 0f)), (1, mid + new Vector2(d, 0f))]);
+            f.Frames(1);
+        }
+        f.World.Input.SetTouches([]);
+        f.Frames(2);
+        Assert.True(v.HalfHeight < half * 0.5f, $"half height {v.HalfHeight} from {half}");
+        // spread about the middle of the map: the ground there stays put
+        Assert.True(Vector2.Distance(before, v.Center) < 0.5f, $"centre {v.Center} from {before}");
+    }
 }
