@@ -118,7 +118,7 @@ internal static class ObjectCopier
         {
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.IsNotSerialized) continue;
+                if (f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
                 // public auto-properties count as fields, get-only ones too (a button's click list)
                 bool backingOfPublicProperty = f.Name.EndsWith(">k__BackingField", StringComparison.Ordinal) && IsPublicProperty(x, f);
                 if (backingOfPublicProperty || (!f.IsInitOnly && (f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute))))) list.Add(f);
@@ -142,7 +142,7 @@ internal static class ObjectCopier
         var list = new List<FieldInfo>();
         for (var x = t; x is not null && x != typeof(object); x = x.BaseType)
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!f.IsNotSerialized) list.Add(f);
+                if (!f.IsDefined(typeof(NonSerializedAttribute), false)) list.Add(f);
         return list.ToArray();
     });
 
@@ -215,7 +215,7 @@ internal static class ObjectCopier
             foreach (var item in (IEnumerable)value) add.Invoke(copy, new[] { CopyValue(item, elementType, map) });
             return copy;
         }
-        if (type.IsSerializable && !type.IsArray)
+        if (type.IsDefined(typeof(SerializableAttribute), false) && !type.IsArray)
         {
             var copy = RuntimeHelpers.GetUninitializedObject(type);
             map[value] = copy;
