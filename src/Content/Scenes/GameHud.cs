@@ -102,7 +102,7 @@ public static class GameHud
         var tips = new[]
         {
             MenuUi.Label(hud, "StartTip0", "Explore the city on foot", 26, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(700, 40)).SceneObject,
-            MenuUi.Label(hud, "StartTip1", "F1–F5 switch modes · M opens the map", 22, new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(700, 36)).SceneObject,
+            MenuUi.Label(hud, "StartTip1", "Ctrl+F1–F5 switch modes · M opens the map", 22, new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(700, 36)).SceneObject,
         };
         gm.StartSequence = tips;
         gm.PanelCanvas = MakeCanvas("PanelCanvas", 12);

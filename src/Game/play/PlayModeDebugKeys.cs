@@ -14,6 +14,8 @@ public class PlayModeDebugKeys : GameBehaviour
     {
         var gm = GameManager._Instance;
         if (gm == null) return;
+        // with Ctrl held, so the debug keys never clash with the bound play keys (F5 respawn, I muzzle up)
+        if (!Input.GetKey(Key.LeftControl) && !Input.GetKey(Key.RightControl)) return;
         for (int i = 0; i < 5; i++)
         {
             if (!Input.GetKeyDown(Key.F1 + i)) continue;
