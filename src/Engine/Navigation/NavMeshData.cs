@@ -311,63 +311,53 @@ public sealed class NavMeshData
     bool Fits(int i, byte a, float h0) => area[i] == a && cellRect[i] < 0 && MathF.Abs(height[i] - h0) <= StepHeight * 2f;
     bool Step(int i, int j) => MathF.Abs(height[i] - height[j]) <= StepHeight;
 
+    /// <summary>
+    /// Walks one side of a rectangle cell by cell and records a shared edge for each run of cells
+    /// beyond it that belong to the same neighbour (and are within a step's height).
+    /// </summary>
+    void ScanSide(List<Edge> list, Rect r, bool alongZ, int side, int beyond)
+    {
+        int from = alongZ ? r.Z0 : r.X0, to = alongZ ? r.Z1 : r.X1;
+        int runStart = -1, runRect = -1;
+        for (int u = from; u <= to; u++)
+        {
+            int n = -1;
+            if (u < to)
+            {
+                int inside = alongZ ? u * width + side : side * width + u;
+                int j = alongZ ? u * width + beyond : beyond * width + u;
+                n = cellRect[j];
+                if (n >= 0 && !Step(inside, j)) n = -1;
+            }
+            if (n == runRect) continue;
+            if (runRect >= 0)
+            {
+                if (alongZ)
+                {
+                    float wx = originX + (beyond > side ? r.X1 : r.X0) * CellSize;
+                    list.Add(new Edge { To = runRect, A = new Vector2(wx, originZ + runStart * CellSize), B = new Vector2(wx, originZ + u * CellSize) });
+                }
+                else
+                {
+                    float wz = originZ + (beyond > side ? r.Z1 : r.Z0) * CellSize;
+                    list.Add(new Edge { To = runRect, A = new Vector2(originX + runStart * CellSize, wz), B = new Vector2(originX + u * CellSize, wz) });
+                }
+            }
+            runRect = n;
+            runStart = u;
+        }
+    }
+
     void ComputeEdges(int id)
     {
         var list = edges[id];
         list.Clear();
         var r = rects[id];
-        // west and east sides
-        foreach (var (side, nx) in new[] { (r.X0, r.X0 - 1), (r.X1 - 1, r.X1) })
-        {
-            if (nx < 0 || nx >= width) continue;
-            int runStart = -1, runRect = -1;
-            for (int z = r.Z0; z <= r.Z1; z++)
-            {
-                int n = -1;
-                if (z < r.Z1)
-                {
-                    int j = z * width + nx;
-                    n = cellRect[j];
-                    if (n >= 0 && !Step(z * width + side, j)) n = -1;
-                }
-                if (n != runRect)
-                {
-                    if (runRect >= 0)
-                    {
-                        float wx = originX + (nx > side ? r.X1 : r.X0) * CellSize;
-                        list.Add(new Edge { To = runRect, A = new Vector2(wx, originZ + runStart * CellSize), B = new Vector2(wx, originZ + z * CellSize) });
-                    }
-                    runRect = n;
-                    runStart = z;
-                }
-            }
-        }
-        // south and north sides
-        foreach (var (side, nz) in new[] { (r.Z0, r.Z0 - 1), (r.Z1 - 1, r.Z1) })
-        {
-            if (nz < 0 || nz >= depth) continue;
-            int runStart = -1, runRect = -1;
-            for (int x = r.X0; x <= r.X1; x++)
-            {
-                int n = -1;
-                if (x < r.X1)
-                {
-                    int j = nz * width + x;
-                    n = cellRect[j];
-                    if (n >= 0 && !Step(side * width + x, j)) n = -1;
-                }
-                if (n != runRect)
-                {
-                    if (runRect >= 0)
-                    {
-                        float wz = originZ + (nz > side ? r.Z1 : r.Z0) * CellSize;
-                        list.Add(new Edge { To = runRect, A = new Vector2(originX + runStart * CellSize, wz), B = new Vector2(originX + x * CellSize, wz) });
-                    }
-                    runRect = n;
-                    runStart = x;
-                }
-            }
-        }
+        // west and east sides run along z, south and north sides along x
+        foreach (var (side, beyond) in new[] { (r.X0, r.X0 - 1), (r.X1 - 1, r.X1) })
+            if (beyond >= 0 && beyond < width) ScanSide(list, r, alongZ: true, side, beyond);
+        foreach (var (side, beyond) in new[] { (r.Z0, r.Z0 - 1), (r.Z1 - 1, r.Z1) })
+            if (beyond >= 0 && beyond < depth) ScanSide(list, r, alongZ: false, side, beyond);
     }
 
     void ComputeComponents()
