@@ -23,9 +23,6 @@ public static class GameScene
         Packages.Character.CharacterSetup.MakePlayer(root, figure);
         var follow = eye.AddComponent<Packages.Character.ThirdPersonCamera>(c => c.mainTarget = root.Transform);
         follow.SetMainTarget(root.Transform);
-        var report = world.GetSystem<Rides.RideReport>();
-        report.Vehicle = root.Transform;
-        report.Mode = 0;
         return root.Transform;
     }
 
@@ -64,19 +61,21 @@ public static class GameScene
         eye.Transform.Rotation = facing * Quat.Euler(8f, 0f, 0f);
         eye.AddComponent<Camera>(c => { c.ClearColor = Sky; c.FieldOfView = 62f; c.NearClip = 0.3f; c.FarClip = 1200f; });
 
-        Transform? ridden = Ride is { } ride ? Rides.DebugRide.Spawn(world, layout, ride, eye) : SpawnPlayerOnFoot(world, start, facing, eye);
+        var onFoot = Ride is null ? SpawnPlayerOnFoot(world, start, facing, eye) : null;
 
-        // traffic gathers round the ridden vehicle, or the camera until the player exists
         // every template, kept inactive, for the Parts that copy them
         Templates = Content.Templates.TemplateLibrary.Build(world);
 
-        var roads = CityTraffic.BuildRoadNetwork(layout);
-        CityTraffic.Populate(world, layout, roads, targetAmount: 40, player: ridden ?? eye.Transform, body: Rides.CarBodies.Painted(CitySeed));
-        world.GetSystem<Rides.PopulationReport>();
         // opened directly (--scene game) there is no music nor advertising from the start scene yet
         StartScene.AddMusic(world);
         if (Game.Services.AdsController.Instance == null) GameHud.BuildAds(world);
-        GameHud.Build(world);
-        MapSetup.Build(world, ridden ?? eye.Transform, layout);
+        var gm = GameHud.Build(world);
+        var body = Ride is { } ride ? Rides.DebugRide.Spawn(world, layout, ride, gm) : onFoot!;
+
+        // traffic gathers round the player's body
+        var roads = CityTraffic.BuildRoadNetwork(layout);
+        CityTraffic.Populate(world, layout, roads, targetAmount: 40, player: body, body: Rides.CarBodies.Painted(CitySeed));
+        world.GetSystem<Game.Play.PlayerReport>();
+        MapSetup.Build(world, body, layout);
     }
 }

@@ -3,6 +3,7 @@ using CarPhysics;
 using Content.City;
 using Engine;
 using Engine.Rendering;
+using Game.Play;
 using Game.Vehicles;
 using SkarnBP_Pro;
 
@@ -16,12 +17,15 @@ public enum RideKind { Car, Bike, Tank }
 /// </summary>
 public static class DebugRide
 {
-    // the player modes the report uses: 1 car, 2 bike, 3 tank
-    static int ModeOf(RideKind kind) => kind switch { RideKind.Car => 1, RideKind.Bike => 2, _ => 3 };
+    static PlayerState ModeOf(RideKind kind) => kind switch { RideKind.Car => PlayerState.Car, RideKind.Bike => PlayerState.Bike, _ => PlayerState.Tank };
 
     public static bool TryParse(string? text, out RideKind kind) => Enum.TryParse(text, ignoreCase: true, out kind);
 
-    public static Transform Spawn(World world, CityLayout layout, RideKind kind, SceneObject camera)
+    /// <summary>
+    /// Spawns the vehicle on the lane nearest the player's start and hands it to the play controller
+    /// as the vehicle in use, in its mode, with the mode's camera following it.
+    /// </summary>
+    public static Transform Spawn(World world, CityLayout layout, RideKind kind, GameManager gm)
     {
         // start on the street lane nearest the player's start, facing along it
         var (position, yaw) = LaneStart(layout);
@@ -34,16 +38,31 @@ public static class DebugRide
             _ => CarFactory.Build(CarSpec.Sedan(), position + new Vector3(0f, 0.4f, 0f), rotation, (p, _) => CarBodies.Build(p, new Color(0.75f, 0.1f, 0.1f))).Transform,
         };
 
+        // the camera each mode switches on: cars keep the on-foot one, bikes and tanks have their own
+        var camera = kind switch { RideKind.Bike => gm.BikeCamera, RideKind.Tank => gm.CarCamera, _ => gm.TPSCamera };
+        if (camera == null) return vehicle;
+        LikeMainCamera(camera, gm.TPSCamera);
         var car = vehicle.SceneObject.GetComponent<CarController>();
         if (car is not null)
             camera.AddComponent<CarCamera>(c => { c.SetTarget(car); if (kind == RideKind.Tank) c.SetView(5f, 12f, 14f); });
         else
             camera.AddComponent<FollowCamera>(f => f.Target = vehicle);
 
-        var report = world.GetSystem<RideReport>();
-        report.Vehicle = vehicle;
-        report.Mode = ModeOf(kind);
+        gm.CarInUse = vehicle.SceneObject;
+        gm.currentState = (int)ModeOf(kind);
+        vehicle.SceneObject.AddComponent<RideBoarding>(b => b.Mode = ModeOf(kind));
         return vehicle;
+    }
+
+    static void LikeMainCamera(SceneObject camera, SceneObject? main)
+    {
+        var to = camera.GetComponent<Camera>();
+        var from = main == null ? null : main.GetComponent<Camera>();
+        if (to is null || from is null || to == from) return;
+        to.ClearColor = from.ClearColor;
+        to.FieldOfView = from.FieldOfView;
+        to.NearClip = from.NearClip;
+        to.FarClip = from.FarClip;
     }
 
     static (Vector3 position, float yaw) LaneStart(CityLayout layout)

@@ -6,6 +6,7 @@ using Engine.Animation;
 using Engine.Animation.Poses;
 using Engine.Navigation;
 using Engine.Rendering;
+using Game.Pedestrians;
 using Game.Vehicles;
 using Packages.Character;
 using static Content.Templates.TemplateLayout;
@@ -15,8 +16,8 @@ namespace Content.Templates;
 
 /// <summary>
 /// Character templates: the player in each skin, city and beach pedestrians, animals and foot police.
-/// Every one has a collider, a rigid body, a health controller and an animator. Pedestrian and
-/// animal behaviour components go on the root when those systems exist; their navigation agents
+/// Every one has a collider, a rigid body and an animator, and all but the animals a health
+/// controller. Pedestrian and animal behaviour components go on the root when those systems exist; their navigation agents
 /// wait switched off until then.
 /// </summary>
 static class CharacterTemplates
@@ -29,6 +30,7 @@ static class CharacterTemplates
         for (int i = 0; i < TemplateLibrary.BeachPedestrianCount; i++)
             lib.Add(Walker(TemplateNames.BeachPedestrian(i), BeachStyle(i)));
         lib.Add(Dog());
+        lib.Add(Cat());
         lib.Add(Bird());
         lib.Add(PoliceMelee());
         lib.Add(PoliceGun());
@@ -81,43 +83,51 @@ static class CharacterTemplates
         Body(root, style.Height, 50);
         Crushable(root, root.AddComponent<HealthController>(h => { h.maxHealth = 50; h.currentHealth = 50f; }));
         root.AddComponent<NavMeshAgent>(a => { a.Radius = 0.3f; a.Height = style.Height; a.Speed = 1.4f; }).Enabled = false;
+        Populace(root, PopulationKind.Pedestrian);
         // the pedestrian behaviour, its conversations and special activities go on the root
         return root;
     }
 
     // ---- animals ----
+    // Animals have no health and cannot be hurt, and carry no tag: "NPC" means pedestrians.
 
-    static SceneObject Dog()
+    static SceneObject Dog() => FourLegs(TemplateNames.Dog, new Color(0.55f, 0.38f, 0.22f), scale: 1f, earsUp: false, tailUp: 35f, speed: 2.5f);
+
+    static SceneObject Cat() => FourLegs(TemplateNames.Cat, new Color(0.42f, 0.42f, 0.45f), scale: 0.62f, earsUp: true, tailUp: 70f, speed: 2.2f);
+
+    static SceneObject FourLegs(string name, Color fur, float scale, bool earsUp, float tailUp, float speed)
     {
-        var root = new SceneObject(TemplateNames.Dog) { Tag = "NPC" };
-        var fur = new Color(0.55f, 0.38f, 0.22f);
+        var root = new SceneObject(name);
         var dark = Palette.Darker(fur, 0.6f);
-        var body = Child("Body", root.Transform, new Vector3(0f, 0.45f, 0f));
-        Box("Torso", body, Vector3.Zero, new Vector3(0.3f, 0.28f, 0.7f), fur);
-        var head = Child("Head", body, new Vector3(0f, 0.2f, 0.42f));
-        Box("Skull", head, Vector3.Zero, new Vector3(0.22f, 0.2f, 0.24f), fur);
-        Box("Snout", head, new Vector3(0f, -0.04f, 0.16f), new Vector3(0.12f, 0.1f, 0.14f), dark);
-        Box("Ear L", head, new Vector3(-0.09f, 0.12f, -0.04f), new Vector3(0.05f, 0.1f, 0.06f), dark);
-        Box("Ear R", head, new Vector3(0.09f, 0.12f, -0.04f), new Vector3(0.05f, 0.1f, 0.06f), dark);
-        var tail = Child("Tail", body, new Vector3(0f, 0.1f, -0.36f));
-        Box("Tail Mesh", tail, new Vector3(0f, 0.08f, -0.08f), new Vector3(0.05f, 0.05f, 0.22f), fur, rotation: Quat.Euler(-35f, 0f, 0f));
+        Vector3 S(float x, float y, float z) => new Vector3(x, y, z) * scale;
+        var body = Child("Body", root.Transform, S(0f, 0.45f, 0f));
+        Box("Torso", body, Vector3.Zero, S(0.3f, 0.28f, 0.7f), fur);
+        var head = Child("Head", body, S(0f, 0.2f, 0.42f));
+        Box("Skull", head, Vector3.Zero, S(0.22f, 0.2f, 0.24f), fur);
+        Box("Snout", head, S(0f, -0.04f, 0.16f), S(0.12f, 0.1f, earsUp ? 0.08f : 0.14f), dark);
+        // pointed ears stand up on a cat; a dog's hang
+        var ear = earsUp ? S(0.06f, 0.09f, 0.03f) : S(0.05f, 0.1f, 0.06f);
+        Box("Ear L", head, S(-0.08f, earsUp ? 0.14f : 0.12f, -0.04f), ear, dark);
+        Box("Ear R", head, S(0.08f, earsUp ? 0.14f : 0.12f, -0.04f), ear, dark);
+        var tail = Child("Tail", body, S(0f, 0.1f, -0.36f));
+        Box("Tail Mesh", tail, S(0f, 0.08f, -0.08f), S(0.05f, 0.05f, 0.26f), fur, rotation: Quat.Euler(-tailUp, 0f, 0f));
         foreach (var (label, x, z) in new[] { ("Front L", -0.1f, 0.26f), ("Front R", 0.1f, 0.26f), ("Back L", -0.1f, -0.26f), ("Back R", 0.1f, -0.26f) })
         {
-            var leg = Child("Leg " + label, body, new Vector3(x, -0.12f, z));
-            Box("Leg Mesh", leg, new Vector3(0f, -0.16f, 0f), new Vector3(0.08f, 0.33f, 0.08f), fur);
+            var leg = Child("Leg " + label, body, S(x, -0.12f, z));
+            Box("Leg Mesh", leg, S(0f, -0.16f, 0f), S(0.08f, 0.33f, 0.08f), fur);
         }
         root.AddComponent<Animator>(a => a.Controller = HumanoidControllers.SharedAnimal);
-        root.AddComponent<BoxCollider>(b => { b.Center = new Vector3(0f, 0.45f, 0.05f); b.Size = new Vector3(0.32f, 0.6f, 0.95f); });
-        root.AddComponent<Rigidbody>(r => { r.Mass = 20f; r.FreezeRotation = true; });
-        Crushable(root, root.AddComponent<HealthController>(h => { h.maxHealth = 30; h.currentHealth = 30f; }));
-        root.AddComponent<NavMeshAgent>(a => { a.Radius = 0.25f; a.Height = 0.7f; a.Speed = 2.5f; }).Enabled = false;
+        root.AddComponent<BoxCollider>(b => { b.Center = S(0f, 0.45f, 0.05f); b.Size = S(0.32f, 0.6f, 0.95f); });
+        root.AddComponent<Rigidbody>(r => { r.Mass = 20f * scale * scale * scale; r.FreezeRotation = true; });
+        root.AddComponent<NavMeshAgent>(a => { a.Radius = 0.25f * scale; a.Height = 0.7f * scale; a.Speed = speed; }).Enabled = false;
+        Populace(root, PopulationKind.Animal);
         // the animal behaviour goes on the root
         return root;
     }
 
     static SceneObject Bird()
     {
-        var root = new SceneObject(TemplateNames.Bird) { Tag = "NPC" };
+        var root = new SceneObject(TemplateNames.Bird);
         var feathers = new Color(0.35f, 0.37f, 0.42f);
         var body = Child("Body", root.Transform, new Vector3(0f, 0.12f, 0f));
         Box("Torso", body, Vector3.Zero, new Vector3(0.12f, 0.12f, 0.22f), feathers);
@@ -133,9 +143,11 @@ static class CharacterTemplates
         root.AddComponent<SphereCollider>(s => { s.Center = new Vector3(0f, 0.12f, 0f); s.Radius = 0.12f; });
         // birds hop and fly by their behaviour, not by physics
         root.AddComponent<Rigidbody>(r => { r.Mass = 0.5f; r.IsKinematic = true; r.UseGravity = false; });
-        Crushable(root, root.AddComponent<HealthController>(h => { h.maxHealth = 5; h.currentHealth = 5f; }));
+        Populace(root, PopulationKind.Animal);
         return root;
     }
+
+    static void Populace(SceneObject root, PopulationKind kind) => root.AddComponent<PopulationMember>(m => m.Kind = kind);
 
     // ---- police on foot ----
 

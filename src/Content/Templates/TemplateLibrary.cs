@@ -98,6 +98,7 @@ public sealed class TemplateLibrary
     public SceneObject Pedestrian(int index) => byName[TemplateNames.Pedestrian(Wrap(index, PedestrianCount))];
     public SceneObject BeachPedestrian(int index) => byName[TemplateNames.BeachPedestrian(Wrap(index, BeachPedestrianCount))];
     public SceneObject Dog => byName[TemplateNames.Dog];
+    public SceneObject Cat => byName[TemplateNames.Cat];
     public SceneObject Bird => byName[TemplateNames.Bird];
     public SceneObject PoliceMelee => byName[TemplateNames.PoliceMelee];
     public SceneObject PoliceGun => byName[TemplateNames.PoliceGun];

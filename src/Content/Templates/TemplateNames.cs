@@ -29,6 +29,7 @@ public static class TemplateNames
     public static string Pedestrian(int index) => $"Pedestrian{index}";
     public static string BeachPedestrian(int index) => $"BeachPedestrian{index}";
     public const string Dog = "Dog";
+    public const string Cat = "Cat";
     public const string Bird = "Bird";
     public const string PoliceMelee = "PoliceMelee";
     public const string PoliceGun = "PoliceGun";

@@ -22,6 +22,52 @@ public class AppRunTests
         Assert.Equal(JsonValueKind.Null, root.GetProperty("objects").GetProperty("NoSuchThing").ValueKind);
     }
 
+    static JsonElement GameReport(string dir, params string[] extra)
+    {
+        var report = Path.Combine(dir, $"r{Guid.NewGuid():N}.json");
+        var r = AppProcess.Run(new[] { "--headless", "--scene", "game", "--frames", "180", "--report", report, "--config-dir", dir }.Concat(extra));
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        return doc.RootElement.Clone();
+    }
+
+    [Theory]
+    [InlineData(null, 0, null)]
+    [InlineData("bike", 2, "SKN_Pro_Motorbike")]
+    [InlineData("car", 1, "Car")]
+    public void The_game_report_names_the_mode_the_vehicle_and_what_lives_in_the_streets(string? ride, int mode, string? vehicle)
+    {
+        var root = GameReport(AppProcess.TempDir(), ride is null ? [] : ["--ride", ride]);
+        var player = root.GetProperty("player");
+        Assert.Equal(mode, player.GetProperty("mode").GetInt32());
+        Assert.Equal(3, player.GetProperty("position").GetArrayLength());
+        Assert.Equal(0, player.GetProperty("stars").GetInt32());
+        if (vehicle is null)
+        {
+            Assert.Equal(JsonValueKind.Null, player.GetProperty("vehicle").ValueKind);
+            Assert.Equal(100, player.GetProperty("health").GetDouble());
+        }
+        else Assert.Equal(vehicle, player.GetProperty("vehicle").GetString());
+        var counts = root.GetProperty("counts");
+        foreach (var key in new[] { "pedestrians", "animals", "police" }) Assert.True(counts.GetProperty(key).GetInt32() >= 0);
+        Assert.True(counts.GetProperty("traffic").GetInt32() > 0, "no traffic in the city");
+        Assert.Equal(0, root.GetProperty("errors").GetInt32());
+        Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
+    }
+
+    [Fact]
+    public void Holding_forward_walks_the_player_through_the_city()
+    {
+        var dir = AppProcess.TempDir();
+        var script = Path.Combine(dir, "walk.txt");
+        File.WriteAllText(script, "0.5 key W down\n");
+        double[] At(JsonElement r) => r.GetProperty("player").GetProperty("position").EnumerateArray().Select(e => e.GetDouble()).ToArray();
+        var still = At(GameReport(dir));
+        var walked = At(GameReport(dir, "--script", script));
+        double moved = Math.Sqrt(Math.Pow(walked[0] - still[0], 2) + Math.Pow(walked[2] - still[2], 2));
+        Assert.True(moved > 2, $"the player moved {moved:0.00} m in 2.5 s of walking");
+    }
+
     [Theory]
     [InlineData("--frames", "ten")]
     [InlineData("--bogus")]

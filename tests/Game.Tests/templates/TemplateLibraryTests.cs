@@ -1,3 +1,4 @@
+using Game.Pedestrians;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -157,8 +158,6 @@ public sealed class TemplateLibraryTests : IDisposable
         d.Add(TemplateNames.Pedestrian(0), "NPC");
         d.Add(TemplateNames.Pedestrian(TemplateLibrary.PedestrianCount - 1), "NPC");
         d.Add(TemplateNames.BeachPedestrian(0), "NPC");
-        d.Add(TemplateNames.Dog, "NPC");
-        d.Add(TemplateNames.Bird, "NPC");
         d.Add(TemplateNames.PoliceMelee, "Police");
         d.Add(TemplateNames.PoliceGun, "Police");
         return d;
@@ -177,6 +176,29 @@ public sealed class TemplateLibraryTests : IDisposable
         var copy = EngineObject.Instantiate(o);
         Assert.Equal(tag, copy.Tag);
         Assert.NotNull(copy.GetComponent<HealthController>());
+    }
+
+    [Theory]
+    [InlineData(TemplateNames.Dog)]
+    [InlineData(TemplateNames.Cat)]
+    [InlineData(TemplateNames.Bird)]
+    public void AnimalsAreUntaggedCannotBeHurtAndCountAsAnimals(string name)
+    {
+        var o = library.Get(name)!;
+        Assert.Equal("Untagged", o.Tag);
+        Assert.Null(o.GetComponent<HealthController>());
+        Assert.NotNull(o.GetComponent<Collider>());
+        Assert.NotNull(o.GetComponentInChildren<Animator>(true));
+        Assert.Equal(PopulationKind.Animal, EngineObject.Instantiate(o).GetComponent<PopulationMember>()!.Kind);
+    }
+
+    [Fact]
+    public void OnlyStreetPeopleAndAnimalsArePopulation()
+    {
+        Assert.Null(library.Player(0).GetComponent<PopulationMember>());
+        Assert.Null(library.PoliceGun.GetComponent<PopulationMember>());
+        Assert.Equal(PopulationKind.Pedestrian, library.Pedestrian(3).GetComponent<PopulationMember>()!.Kind);
+        Assert.Equal(PopulationKind.Pedestrian, library.BeachPedestrian(1).GetComponent<PopulationMember>()!.Kind);
     }
 
     [Fact]

@@ -1,0 +1,51 @@
+using Engine;
+using Engine.Diagnostics;
+using Game.Pedestrians;
+using Packages.Character;
+
+namespace Game.Play;
+
+/// <summary>
+/// The run report's view of play: the player's mode, body, vehicle, health and stars from the play
+/// controller, and how many pedestrians, animals, traffic cars and police units are active.
+/// </summary>
+public sealed class PlayerReport : WorldSystem, IReportSource
+{
+    public void FillReport(RunReport report)
+    {
+        FillPlayer(report.Player);
+        report.Extra["counts"] = Counts();
+    }
+
+    static void FillPlayer(Dictionary<string, object?> player)
+    {
+        var gm = GameManager._Instance;
+        if (gm == null) return;
+        player["mode"] = gm.currentState;
+        var body = gm.TempPlayer;
+        if (body != null)
+        {
+            var p = body.Transform.Position;
+            player["position"] = new[] { Math.Round(p.X, 3), Math.Round(p.Y, 3), Math.Round(p.Z, 3) };
+        }
+        player["vehicle"] = gm.currentState == (int)PlayerState.TPS || body == null ? null : body.Name;
+        var health = gm.TpsPlayer == null ? null : gm.TpsPlayer.GetComponent<HealthController>();
+        player["health"] = health == null ? null : Math.Round(health.currentHealth, 2);
+        // the wanted level is not in the game yet, so the player is never wanted
+        player["stars"] = 0;
+    }
+
+    Dictionary<string, int> Counts()
+    {
+        int pedestrians = 0, animals = 0;
+        foreach (var member in EngineObject.FindObjectsOfType<PopulationMember>())
+            if (member.Kind == PopulationKind.Animal) animals++; else pedestrians++;
+        return new Dictionary<string, int>
+        {
+            ["pedestrians"] = pedestrians,
+            ["animals"] = animals,
+            ["traffic"] = World.FindAllWithTag("TrafficCar").Length,
+            ["police"] = World.FindAllWithTag("Police").Length,
+        };
+    }
+}
