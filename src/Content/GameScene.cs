@@ -34,6 +34,9 @@ public static class GameScene
     /// <summary>Set by the App's --ride: the game starts at the wheel of this vehicle.</summary>
     public static Rides.RideKind? Ride { get; set; }
 
+    /// <summary>Set by the App's --at: where in the city the player starts.</summary>
+    public static StartPlace StartAt { get; set; }
+
     public static void Build(World world)
     {
         var layout = CityGenerator.Generate(CitySeed);
@@ -54,7 +57,7 @@ public static class GameScene
         sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(1f, 0.95f, 0.85f, 1f); l.Intensity = 0.95f; });
 
         // until the player and its cameras exist, look down the street from the player's start
-        var start = layout.PlayerStart;
+        var start = StartPlaces.Find(layout, StartAt);
         var eye = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var facing = Quat.Euler(0f, start.Yaw, 0f);
         eye.Transform.Position = start.Position + new Vector3(0f, 1.7f, 0f) - Quat.Forward(facing) * 4f;
@@ -70,7 +73,7 @@ public static class GameScene
         StartScene.AddMusic(world);
         if (Game.Services.AdsController.Instance == null) GameHud.BuildAds(world);
         var gm = GameHud.Build(world);
-        var body = Ride is { } ride ? Rides.DebugRide.Spawn(world, layout, ride, gm) : onFoot!;
+        var body = Ride is { } ride ? Rides.DebugRide.Spawn(world, layout, ride, gm, start.Position) : onFoot!;
 
         // traffic gathers round the player's body
         var roads = CityTraffic.BuildRoadNetwork(layout);

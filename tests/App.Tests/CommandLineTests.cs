@@ -34,9 +34,9 @@ public class CommandLineTests
     public void Every_flag_is_read_in_both_forms()
     {
         var spaced = Ok("--headless --scene game --frames 600 --seed -42 --script run.txt --report out/r.json " +
-                        "--screenshot shot_1.png --config-dir /tmp/cfg --mute --width 1280 --height 720 --fullscreen --watch Car,_Door_A_,Tower");
+                        "--screenshot shot_1.png --config-dir /tmp/cfg --mute --width 1280 --height 720 --fullscreen --watch Car,_Door_A_,Tower --ride Bike --at beach");
         var joined = Ok("--headless --scene=game --frames=600 --seed=-42 --script=run.txt --report=out/r.json " +
-                        "--screenshot=shot_1.png --config-dir=/tmp/cfg --mute --width=1280 --height=720 --fullscreen --watch=Car,_Door_A_,Tower");
+                        "--screenshot=shot_1.png --config-dir=/tmp/cfg --mute --width=1280 --height=720 --fullscreen --watch=Car,_Door_A_,Tower --ride=bike --at=BEACH");
 
         foreach (var o in new[] { spaced, joined })
         {
@@ -54,6 +54,8 @@ public class CommandLineTests
             Assert.Equal(720, o.Height);
             Assert.True(o.Fullscreen);
             Assert.Equal(["Car", "Door A", "Tower"], o.Watch);
+            Assert.Equal("bike", o.Ride);
+            Assert.Equal("beach", o.At);
         }
     }
 
@@ -115,6 +117,8 @@ public class CommandLineTests
     [InlineData("--report --mute", "--report needs a file name")]
     [InlineData("--config-dir", "--config-dir needs a folder")]
     [InlineData("--watch", "--watch needs object names separated by commas")]
+    [InlineData("--ride plane", "--ride needs car, bike, tank, got 'plane'")]
+    [InlineData("--at moon", "--at needs start, beach, park, fuel, helipad, got 'moon'")]
     [InlineData("--watch Car,,Door", "--watch has an empty name in 'Car,,Door'")]
     [InlineData("--watch Car,", "--watch has an empty name in 'Car,'")]
     [InlineData("--watch Car,_,Door", "--watch has an empty name")]

@@ -42,6 +42,11 @@ public sealed record AppOptions
     /// <summary>Start in the game scene driving this vehicle (a debug entry until vehicle entry exists).</summary>
     public string? Ride { get; init; }
 
+    public static readonly IReadOnlyList<string> Places = Content.StartPlaces.Names;
+
+    /// <summary>Start in the game scene at this place of the city.</summary>
+    public string? At { get; init; }
+
     /// <summary>Objects whose presence the run report records.</summary>
     public IReadOnlyList<string> Watch { get; init; } = [];
 }

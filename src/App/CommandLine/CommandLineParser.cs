@@ -37,15 +37,16 @@ public static class CommandLineParser
           --fullscreen           fill the screen
           --watch NAME,NAME...   record in the report whether these objects exist
           --ride car|bike|tank   start in the game scene at the wheel of this vehicle
+          --at PLACE             start in the game scene at start, beach, park, fuel or helipad
           --help, -h             show this text
 
         Values go after the flag or after '=': --frames 600 or --frames=600.
         A headless run without --frames runs until its script quits.
         """;
 
-    enum Kind { Switch, Text, Positive, Int, Size, Scene, Names, Ride }
+    enum Kind { Switch, Text, Positive, Int, Size, Scene, Names, Choice }
 
-    sealed record Flag(string Name, Kind Kind, string ValueName, Func<AppOptions, object, AppOptions> Apply);
+    sealed record Flag(string Name, Kind Kind, string ValueName, Func<AppOptions, object, AppOptions> Apply, IReadOnlyList<string>? Choices = null);
 
     static readonly Flag[] Flags =
     [
@@ -62,7 +63,8 @@ public static class CommandLineParser
         new("--height", Kind.Size, "", (o, v) => o with { Height = (int)v }),
         new("--fullscreen", Kind.Switch, "", (o, _) => o with { Fullscreen = true }),
         new("--watch", Kind.Names, "", (o, v) => o with { Watch = (string[])v }),
-        new("--ride", Kind.Ride, "", (o, v) => o with { Ride = (string)v }),
+        new("--ride", Kind.Choice, "", (o, v) => o with { Ride = (string)v }, AppOptions.RideKinds),
+        new("--at", Kind.Choice, "", (o, v) => o with { At = (string)v }, AppOptions.Places),
     ];
 
     public static ParseResult Parse(string[] args)
@@ -130,10 +132,11 @@ public static class CommandLineParser
                     if (scene.Equals(AppOptions.SceneNames[s], StringComparison.OrdinalIgnoreCase) || scene == s.ToString(CultureInfo.InvariantCulture))
                         value = s;
                 return value is null ? $"{flag.Name} needs start, menu, game, uitest, street or yard (or 0 to 5), {Got(text)}" : null;
-            case Kind.Ride:
-                var ride = text?.Trim().ToLowerInvariant() ?? "";
-                value = ride;
-                return AppOptions.RideKinds.Contains(ride) ? null : $"{flag.Name} needs {string.Join(", ", AppOptions.RideKinds)}, {Got(text)}";
+            case Kind.Choice:
+                var choice = text?.Trim().ToLowerInvariant() ?? "";
+                value = choice;
+                var choices = flag.Choices ?? [];
+                return choices.Contains(choice) ? null : $"{flag.Name} needs {string.Join(", ", choices)}, {Got(text)}";
             case Kind.Names:
                 value = null;
                 if (string.IsNullOrWhiteSpace(text)) return $"{flag.Name} needs object names separated by commas";

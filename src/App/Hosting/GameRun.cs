@@ -48,6 +48,11 @@ public static class GameRun
             GameScene.Ride = kind;
             options = options with { Scene = SceneIndex.Game };
         }
+        if (options.At is { } at && StartPlaces.TryParse(at, out var place))
+        {
+            GameScene.StartAt = place;
+            options = options with { Scene = SceneIndex.Game };
+        }
 
         var session = new RunSession(world, options, new InputScriptRunner(script)) { Seed = seed };
         int code = options.Headless ? HeadlessLoop.Run(session) : WindowLoop.Run(session);

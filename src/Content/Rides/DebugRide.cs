@@ -22,13 +22,13 @@ public static class DebugRide
     public static bool TryParse(string? text, out RideKind kind) => Enum.TryParse(text, ignoreCase: true, out kind);
 
     /// <summary>
-    /// Spawns the vehicle on the lane nearest the player's start and hands it to the play controller
+    /// Spawns the vehicle on the lane nearest <paramref name="near"/> and hands it to the play controller
     /// as the vehicle in use, in its mode, with the mode's camera following it.
     /// </summary>
-    public static Transform Spawn(World world, CityLayout layout, RideKind kind, GameManager gm)
+    public static Transform Spawn(World world, CityLayout layout, RideKind kind, GameManager gm, Vector3 near)
     {
         // start on the street lane nearest the player's start, facing along it
-        var (position, yaw) = LaneStart(layout);
+        var (position, yaw) = LaneStart(layout, near);
         var rotation = Quat.Euler(0f, yaw, 0f);
 
         Transform vehicle = kind switch
@@ -65,10 +65,10 @@ public static class DebugRide
         to.FarClip = from.FarClip;
     }
 
-    static (Vector3 position, float yaw) LaneStart(CityLayout layout)
+    static (Vector3 position, float yaw) LaneStart(CityLayout layout, Vector3 near)
     {
-        int id = layout.NearestLane(layout.PlayerStart.Position);
-        if (id < 0) return (layout.PlayerStart.Position, layout.PlayerStart.Yaw);
+        int id = layout.NearestLane(near);
+        if (id < 0) return (near, layout.PlayerStart.Yaw);
         var points = layout.Lanes[id].Points;
         if (points.Length < 2) return (points[0], layout.PlayerStart.Yaw);
         var along = points[1] - points[0];

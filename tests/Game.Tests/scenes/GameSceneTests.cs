@@ -1,0 +1,72 @@
+using Content;
+using Engine;
+using Game.Play;
+
+namespace Game.Tests.Scenes;
+
+/// <summary>The game scene as a whole, built once: the objects other code finds by name or through the play controller.</summary>
+public sealed class GameSceneFixture : IDisposable
+{
+    public World World { get; } = new();
+
+    public GameSceneFixture()
+    {
+        GameScenes.Register(World);
+        World.Scenes.LoadNow(SceneIndex.Game);
+        for (int i = 0; i < 3; i++) World.Step(1 / 60.0);
+    }
+
+    /// <summary>Every object but the templates' insides (templates repeat their part names by design).</summary>
+    public IEnumerable<SceneObject> SceneObjects()
+    {
+        var holder = Content.GameScene.Templates?.Holder;
+        foreach (var o in World.AllObjects())
+        {
+            bool inTemplates = false;
+            for (var t = o.Transform.Parent; t != null; t = t.Parent)
+                if (holder != null && t == holder.Transform) { inTemplates = true; break; }
+            if (!inTemplates) yield return o;
+        }
+    }
+
+    public void Dispose() => World.Dispose();
+}
+
+public class GameSceneTests : IClassFixture<GameSceneFixture>
+{
+    readonly GameSceneFixture scene;
+    public GameSceneTests(GameSceneFixture scene) { this.scene = scene; scene.World.MakeCurrent(); }
+
+    public static TheoryData<string> NamesLookedUp() => new()
+    {
+        "TrafficCarsContainer", "Player", "Main Camera", "BikeCamera", "CarCamera", "PlayerSpawnPos", "TPsStartPos",
+        "TPSCanvas", "TPScontrols", "BikeCanvas", "CarCanvas", "TankCanvas", "HeliCanvas", "HUDCanvas", "PanelCanvas", "InventryCanvas", "LargeMinimap",
+        "Mobile_Btn", "RespawnBtn", "pauseBtn", "SettingBtn", "MusicBtn", "MissionBtn", "SKinBtn", "EmoteBtn",
+        "BikeEnterBtn", "BikeExitBtn", "CarEnterBtn", "CarExitBtn", "HeliEnterBtn", "HeliExitBtn", "TankEnterBtn", "TankExitBtn",
+        "Mobile_Panel", "Inventory_Wheel_UI", "Emot_Panel", "Level_PopUp", "Revive_Panel", "PausePanel", "CompletePanel", "SettingPanel", "LoadingPanel",
+        "GameStartCs", "Templates", "Sun",
+    };
+
+    [Theory]
+    [MemberData(nameof(NamesLookedUp))]
+    public void A_name_other_code_looks_up_is_there_exactly_once(string name)
+    {
+        Assert.Equal(1, scene.SceneObjects().Count(o => o.Name == name));
+    }
+
+    [Fact]
+    public void The_play_controller_has_every_reference_it_switches_and_the_game_starts_on_foot()
+    {
+        var gm = GameManager._Instance;
+        Assert.NotNull(gm);
+        var unset = typeof(GameManager).GetFields()
+            .Where(f => f.FieldType == typeof(SceneObject) && f.Name != nameof(GameManager.CarInUse)) // set by vehicle entry
+            .Where(f => f.GetValue(gm) is not SceneObject o || o == null)
+            .Select(f => f.Name);
+        Assert.Empty(unset);
+        Assert.Equal((int)PlayerState.TPS, gm.currentState);
+        Assert.Same(gm.TpsPlayer, gm.TempPlayer);
+        Assert.Equal(0, scene.World.Logger.ErrorCount);
+        Assert.Equal(0, scene.World.ExceptionCount);
+    }
+}
