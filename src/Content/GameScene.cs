@@ -73,6 +73,7 @@ public static class GameScene
         StartScene.AddMusic(world);
         if (Game.Services.AdsController.Instance == null) GameHud.BuildAds(world);
         var gm = GameHud.Build(world);
+        VehiclePools.Build(world, gm, layout, Templates);
         var body = Ride is { } ride ? Rides.DebugRide.Spawn(world, layout, ride, gm, start.Position) : onFoot!;
 
         // traffic gathers round the player's body

@@ -1,5 +1,6 @@
 using Content;
 using Engine;
+using Content.Templates;
 using Game.Play;
 
 namespace Game.Tests.Scenes;
@@ -44,7 +45,7 @@ public class GameSceneTests : IClassFixture<GameSceneFixture>
         "Mobile_Btn", "RespawnBtn", "pauseBtn", "SettingBtn", "MusicBtn", "MissionBtn", "SKinBtn", "EmoteBtn",
         "BikeEnterBtn", "BikeExitBtn", "CarEnterBtn", "CarExitBtn", "HeliEnterBtn", "HeliExitBtn", "TankEnterBtn", "TankExitBtn",
         "Mobile_Panel", "Inventory_Wheel_UI", "Emot_Panel", "Level_PopUp", "Revive_Panel", "PausePanel", "CompletePanel", "SettingPanel", "LoadingPanel",
-        "GameStartCs", "Templates", "Sun",
+        "GameStartCs", "Templates", "Sun", "PlayerCarPool", "PlayerBikePool", "PlayerTankPool", "PlayerHeliPool",
     };
 
     [Theory]
@@ -52,6 +53,24 @@ public class GameSceneTests : IClassFixture<GameSceneFixture>
     public void A_name_other_code_looks_up_is_there_exactly_once(string name)
     {
         Assert.Equal(1, scene.SceneObjects().Count(o => o.Name == name));
+    }
+
+    [Fact]
+    public void Every_pool_holds_idle_vehicles_and_every_kind_has_spawn_points_on_its_own_layer()
+    {
+        var gm = GameManager._Instance!;
+        foreach (var pool in new[] { gm.PlayerCarPool, gm.PlayerBikePool, gm.PlayerTankPool, gm.PlayerHeliPool })
+        {
+            Assert.NotNull(pool);
+            Assert.True(pool!.ChildCount > 0, $"{pool.SceneObject.Name} is empty");
+            for (int i = 0; i < pool.ChildCount; i++) Assert.False(pool.GetChild(i).SceneObject.ActiveSelf, $"{pool.GetChild(i).SceneObject.Name} is not idle");
+        }
+        foreach (var layer in new[] { TemplateLayers.CarSpawn, TemplateLayers.BikeSpawn, TemplateLayers.TankSpawn, TemplateLayers.HeliSpawn })
+        {
+            var points = scene.SceneObjects().Where(o => o.Layer == layer).ToList();
+            Assert.NotEmpty(points);
+            Assert.All(points, p => Assert.True(p.GetComponent<Collider>()!.IsTrigger));
+        }
     }
 
     [Fact]
