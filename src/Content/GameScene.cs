@@ -30,6 +30,7 @@ public static class GameScene
 
     public static CityLayout? Layout { get; private set; }
     public static Content.Templates.TemplateLibrary? Templates { get; private set; }
+    public static MissionSetup.Objects? Missions { get; private set; }
 
     /// <summary>Set by the App's --ride: the game starts at the wheel of this vehicle.</summary>
     public static Rides.RideKind? Ride { get; set; }
@@ -74,6 +75,7 @@ public static class GameScene
         if (Game.Services.AdsController.Instance == null) GameHud.BuildAds(world);
         var gm = GameHud.Build(world);
         VehiclePools.Build(world, gm, layout, Templates);
+        Missions = MissionSetup.Build(world, layout, Templates);
         var body = Ride is { } ride ? Rides.DebugRide.Spawn(world, layout, ride, gm, start.Position) : onFoot!;
 
         // traffic gathers round the player's body

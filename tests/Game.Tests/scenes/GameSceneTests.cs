@@ -46,6 +46,7 @@ public class GameSceneTests : IClassFixture<GameSceneFixture>
         "BikeEnterBtn", "BikeExitBtn", "CarEnterBtn", "CarExitBtn", "HeliEnterBtn", "HeliExitBtn", "TankEnterBtn", "TankExitBtn",
         "Mobile_Panel", "Inventory_Wheel_UI", "Emot_Panel", "Level_PopUp", "Revive_Panel", "PausePanel", "CompletePanel", "SettingPanel", "LoadingPanel",
         "GameStartCs", "Templates", "Sun", "PlayerCarPool", "PlayerBikePool", "PlayerTankPool", "PlayerHeliPool",
+        "MissionTriggers", "Levels", "MissionVehicles",
     };
 
     [Theory]
@@ -71,6 +72,28 @@ public class GameSceneTests : IClassFixture<GameSceneFixture>
             Assert.NotEmpty(points);
             Assert.All(points, p => Assert.True(p.GetComponent<Collider>()!.IsTrigger));
         }
+    }
+
+    [Fact]
+    public void Every_mission_has_a_trigger_point_a_waiting_level_and_a_vehicle_and_its_checkpoints_lie_on_open_ground()
+    {
+        var m = Content.GameScene.Missions!;
+        Assert.Equal(4, m.Triggers.Length);
+        Assert.All(m.Triggers, t => Assert.True(t.GetComponent<Collider>()!.IsTrigger));
+        Assert.All(m.Levels, l => Assert.False(l.ActiveSelf));
+        Assert.All(m.Vehicles, v => Assert.False(v.ActiveSelf));
+        Assert.Equal(["Buggy", "Tank", "StuntCar", "FormulaCar"], m.Vehicles.Select(v => v.Name));
+        var layout = Content.GameScene.Layout!;
+        foreach (var level in new[] { m.Levels[0], m.Levels[2] })
+        {
+            Assert.True(level.Transform.ChildCount >= 3, $"{level.Name} has too few checkpoints");
+            Assert.NotNull(level.Transform.Find("CheckpointFinal"));
+            for (int i = 0; i < level.Transform.ChildCount; i++)
+                Assert.Null(layout.BuildingAt(level.Transform.GetChild(i).Position, 2f));
+        }
+        var sand = layout.Beach.Sand;
+        for (int i = 0; i < m.Levels[0].Transform.ChildCount; i++)
+            Assert.True(sand.Contains(m.Levels[0].Transform.GetChild(i).Position), "a buggy checkpoint is off the sand");
     }
 
     [Fact]

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Content.ArtKit;
+using Content.City;
+using Content.Templates;
+using Engine;
+using Engine.Rendering;
+
+namespace Content;
+
+/// <summary>
+/// The missions' scene objects: a trigger point per mission with a beacon a player can see from
+/// down the street, a level object per mission (inactive until the mission runs) holding its
+/// checkpoints, and the four mission vehicles, named as the mission controller looks them up.
+/// </summary>
+public static class MissionSetup
+{
+    /// <summary>Mission numbers: 0 buggy, 1 tank, 2 stunt car, 3 formula car.</summary>
+    public static readonly string[] Missions = ["Buggy", "Tank", "Stunt", "Formula"];
+    public static readonly string[] VehicleNames = ["Buggy", "Tank", "StuntCar", "FormulaCar"];
+
+    public sealed record Objects(SceneObject[] Triggers, SceneObject[] Levels, SceneObject[] Vehicles);
+
+    static readonly Color Beacon = new(1f, 0.62f, 0.12f, 0.35f);
+    static readonly Color CheckpointColour = new(0.2f, 0.85f, 1f, 0.4f);
+
+    public static Objects Build(World world, CityLayout layout, TemplateLibrary templates)
+    {
+        world.MakeCurrent();
+        Objects result = null!;
+        world.Build(() =>
+        {
+            var beacon = new Material("Mission Beacon", Beacon, transparent: true, emissive: true) { DoubleSided = true };
+            var ring = new Material("Checkpoint", CheckpointColour, transparent: true, emissive: true) { DoubleSided = true };
+
+            var triggers = new SceneObject?[Missions.Length];
+            var triggerRoot = new SceneObject("MissionTriggers");
+            foreach (var m in layout.MissionTriggers)
+            {
+                int n = Array.IndexOf(Missions, m.Name);
+                if (n < 0 || triggers[n] != null) continue;
+                var t = TriggerBox($"MissionTrigger_{m.Name}", triggerRoot.Transform, m.Position, m.Yaw, new Vector3(3f, 3f, 3f));
+                Pillar(t.Transform, beacon, radius: 1.2f, height: 8f);
+                triggers[n] = t;
+            }
+
+            var levelRoot = new SceneObject("Levels");
+            var levels = new SceneObject[Missions.Length];
+            for (int n = 0; n < Missions.Length; n++)
+            {
+                levels[n] = new SceneObject($"Level_{Missions[n]}", false);
+                levels[n].Transform.SetParent(levelRoot.Transform, false);
+            }
+            Checkpoints(levels[0], BeachCourse(layout), ring);
+            Checkpoints(levels[2], RampCourse(layout), ring);
+
+            var vehicleRoot = new SceneObject("MissionVehicles");
+            var vehicles = new SceneObject[Missions.Length];
+            var vehicleTemplates = new[] { templates.Buggy, templates.MissionTank, templates.StuntCar, templates.FormulaCar };
+            for (int n = 0; n < Missions.Length; n++)
+            {
+                var (at, yaw) = VehicleStart(layout, n, triggers[n]);
+                var v = EngineObject.Instantiate(vehicleTemplates[n], at + new Vector3(0f, 0.3f, 0f), Quat.Euler(0f, yaw, 0f), vehicleRoot.Transform);
+                v.Name = VehicleNames[n];
+                v.SetActive(false);
+                vehicles[n] = v;
+            }
+
+            result = new Objects(triggers.Where(t => t != null).Select(t => t!).ToArray(), levels, vehicles);
+        });
+        return result;
+    }
+
+    static SceneObject TriggerBox(string name, Transform parent, Vector3 at, float yaw, Vector3 size)
+    {
+        var o = new SceneObject(name) { Layer = TemplateLayers.Trigger };
+        o.Transform.SetParent(parent, false);
+        o.Transform.SetPositionAndRotation(at, Quat.Euler(0f, yaw, 0f));
+        o.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = size; b.Center = new Vector3(0f, size.Y * 0.5f, 0f); });
+        return o;
+    }
+
+    /// <summary>A see-through glowing column standing on the point.</summary>
+    static void Pillar(Transform parent, Material material, float radius, float height)
+    {
+        var o = new SceneObject("Beacon");
+        o.Transform.SetParent(parent, false);
+        o.Transform.LocalPosition = new Vector3(0f, height * 0.5f, 0f);
+        o.Transform.LocalScale = new Vector3(radius * 2f, height, radius * 2f);
+        o.AddComponent<MeshFilter>(f => f.Mesh = Shapes.Cylinder(16));
+        o.AddComponent<MeshRenderer>(r => { r.Material = material; r.CastShadows = false; });
+    }
+
+    static void Checkpoints(SceneObject level, IReadOnlyList<(Vector3 At, float Yaw)> course, Material ring)
+    {
+        for (int k = 0; k < course.Count; k++)
+        {
+            var cp = TriggerBox(k == course.Count - 1 ? "CheckpointFinal" : $"Checkpoint{k}", level.Transform, course[k].At, course[k].Yaw, new Vector3(8f, 4f, 3f));
+            Pillar(cp.Transform, ring, radius: 3f, height: 5f);
+        }
+    }
+
+    /// <summary>The buggy runs the length of the sand.</summary>
+    static List<(Vector3, float)> BeachCourse(CityLayout layout)
+    {
+        var sand = layout.Beach.Sand;
+        var list = new List<(Vector3, float)>();
+        if (sand.IsEmpty) return list;
+        for (int k = 0; k < 5; k++)
+        {
+            var p = new Vector3(sand.CenterX, 0f, sand.MinZ + sand.Depth * (0.1f + 0.2f * k));
+            p.Y = layout.SurfaceHeight(p);
+            list.Add((p, 0f));
+        }
+        return list;
+    }
+
+    /// <summary>The stunt car lands beyond each ramp.</summary>
+    static List<(Vector3, float)> RampCourse(CityLayout layout)
+    {
+        var list = new List<(Vector3, float)>();
+        foreach (var r in layout.Ramps.Take(4))
+        {
+            var p = r.Center + Quat.Forward(Quat.Euler(0f, r.Yaw, 0f)) * (r.Length * 0.5f + 12f);
+            p.Y = layout.SurfaceHeight(p);
+            list.Add((p, r.Yaw));
+        }
+        return list;
+    }
+
+    /// <summary>Each mission vehicle waits on the road lane nearest its trigger point (the buggy on the sand).</summary>
+    static (Vector3, float) VehicleStart(CityLayout layout, int mission, SceneObject? trigger)
+    {
+        if (mission == 0 && !layout.Beach.Sand.IsEmpty)
+        {
+            var s = layout.Beach.Sand;
+            var p = new Vector3(s.CenterX, 0f, s.MinZ + s.Depth * 0.04f);
+            p.Y = layout.SurfaceHeight(p);
+            return (p, 0f);
+        }
+        var near = trigger != null ? trigger.Transform.Position : layout.PlayerStart.Position;
+        int id = layout.NearestLane(near);
+        if (id < 0 || layout.Lanes[id].Points.Length < 2) return (near, 0f);
+        var pts = layout.Lanes[id].Points;
+        var along = pts[1] - pts[0];
+        return (pts[0] + Vector3.Normalize(along) * 6f, MathF.Atan2(along.X, along.Z) * Mathf.Rad2Deg);
+    }
+}
