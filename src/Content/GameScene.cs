@@ -76,6 +76,7 @@ public static class GameScene
         var gm = GameHud.Build(world);
         VehiclePools.Build(world, gm, layout, Templates);
         Missions = MissionSetup.Build(world, layout, Templates);
+        PoliceSpawnPoints.Build(world, layout);
         var body = Ride is { } ride ? Rides.DebugRide.Spawn(world, layout, ride, gm, start.Position) : onFoot!;
 
         // traffic gathers round the player's body

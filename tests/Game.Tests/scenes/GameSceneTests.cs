@@ -46,7 +46,7 @@ public class GameSceneTests : IClassFixture<GameSceneFixture>
         "BikeEnterBtn", "BikeExitBtn", "CarEnterBtn", "CarExitBtn", "HeliEnterBtn", "HeliExitBtn", "TankEnterBtn", "TankExitBtn",
         "Mobile_Panel", "Inventory_Wheel_UI", "Emot_Panel", "Level_PopUp", "Revive_Panel", "PausePanel", "CompletePanel", "SettingPanel", "LoadingPanel",
         "GameStartCs", "Templates", "Sun", "PlayerCarPool", "PlayerBikePool", "PlayerTankPool", "PlayerHeliPool",
-        "MissionTriggers", "Levels", "MissionVehicles",
+        "MissionTriggers", "Levels", "MissionVehicles", "PoliceSpawnPoints", "PoliceFootSpawns", "PoliceCarSpawns", "PoliceHeliSpawns",
     };
 
     [Theory]
