@@ -77,4 +77,53 @@ static class MenuUi
         handle.AddComponent<Image>(i => { i.Color = TextLight; i.RaycastTarget = false; });
         return o.AddComponent<Slider>(s => { s.FillRect = fill.Rect(); s.HandleRect = handle.Rect(); });
     }
+
+    // ---- rounded pieces (sliced sprites, so any size keeps its corners) ----
+
+    /// <summary>Gives an image a rounded-rectangle sprite of the corner radius.</summary>
+    public static Image Round(this Image image, int radius)
+    {
+        image.Sprite = UiSprites.Rounded(radius);
+        image.Type = ImageType.Sliced;
+        return image;
+    }
+
+    /// <summary>A rounded box with a soft shadow under it.</summary>
+    public static SceneObject RoundedBox(SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Color color, int radius = 18, bool raycast = true, bool shadow = false)
+    {
+        if (shadow)
+        {
+            var s = Child(parent, name + "Shadow");
+            s.Rect().Place(anchor, pos + new Vector2(0, -6), size + new Vector2(28, 28));
+            s.AddComponent<Image>(i => { i.Sprite = UiSprites.Shadow(radius, 14); i.Type = ImageType.Sliced; i.Color = new Color(0f, 0f, 0f, 0.45f); i.RaycastTarget = false; });
+        }
+        var o = Box(parent, name, anchor, pos, size, color, raycast);
+        o.GetComponent<Image>()!.Round(radius);
+        return o;
+    }
+
+    /// <summary>A rounded text button, optionally with an icon left of the caption.</summary>
+    public static Button RoundedButton(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 pos, Vector2 size, Color color, Action onClick,
+        int fontSize = 26, UiIcon? icon = null, int radius = 14)
+    {
+        var o = RoundedBox(parent, name, anchor, pos, size, color, radius);
+        var b = o.AddComponent<Button>();
+        b.OnClick.AddListener(onClick);
+        if (icon is { } ic)
+        {
+            float h = Math.Min(size.Y * 0.56f, 34f);
+            Icon(o, name + "Icon", ic, new Vector2(0f, 0.5f), new Vector2(h * 0.5f + 18f, 0), h);
+            Label(o, name + "Label", caption, fontSize, Centre, new Vector2(h * 0.5f + 6f, 0), new Vector2(size.X - h - 30f, size.Y), bold: true);
+        }
+        else Label(o, name + "Label", caption, fontSize, Centre, Vector2.Zero, size, bold: true);
+        return b;
+    }
+
+    /// <summary>An icon image that lets pointers through to what is under it.</summary>
+    public static Image Icon(SceneObject parent, string name, UiIcon icon, Vector2 anchor, Vector2 pos, float size, Color? color = null)
+    {
+        var o = Child(parent, name);
+        o.Rect().Place(anchor, pos, new Vector2(size, size));
+        return o.AddComponent<Image>(i => { i.Sprite = UiIcons.Get(icon); i.Color = color ?? TextLight; i.RaycastTarget = false; i.PreserveAspect = true; });
+    }
 }

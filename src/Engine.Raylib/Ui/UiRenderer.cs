@@ -113,6 +113,19 @@ public sealed class UiRenderer : IDisposable
         (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
 
+    // reused for every graphic, so drawing a screen allocates nothing per element
+    Vector2[] screenPts = new Vector2[64], uvPts = new Vector2[64];
+    readonly SlicedQuad[] slices = new SlicedQuad[SlicedGeometry.MaxQuads];
+    static readonly Vector2[] UnitQuad = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
+
+    void Room(int n)
+    {
+        if (screenPts.Length >= n) return;
+        int size = Math.Max(n, screenPts.Length * 2);
+        screenPts = new Vector2[size];
+        uvPts = new Vector2[size];
+    }
+
     void DrawGraphic(Graphic g, RectTransform rt)
     {
         var color = g.EffectiveColor;
@@ -123,26 +136,39 @@ public sealed class UiRenderer : IDisposable
             case UiImage img:
             {
                 var r = img.DrawRect();
-                var poly = img.FillPolygon();
-                if (poly.Count < 3) return;
                 var tex = img.Sprite?.Texture is { } ut ? TextureFor(ut) : (Texture2D?)null;
                 var uvRect = SpriteUv(img.Sprite);
-                var screen = poly.Select(n => Flip(Vector2.Transform(new Vector2(r.x + r.width * n.X, r.y + r.height * n.Y), m))).ToArray();
-                var uvs = poly.Select(n => new Vector2(uvRect.x + uvRect.width * n.X, 1f - (uvRect.y + uvRect.height * n.Y))).ToArray();
-                Fan(screen, uvs, tex, ToRl(color));
+                if (img.Type == ImageType.Sliced && img.Sprite is { } sprite && sprite.Border != Vector4.Zero)
+                {
+                    DrawSliced(r, sprite, uvRect, m, tex, ToRl(color));
+                    break;
+                }
+                var poly = img.FillPolygon();
+                if (poly.Count < 3) return;
+                Room(poly.Count);
+                for (int i = 0; i < poly.Count; i++)
+                {
+                    var n = poly[i];
+                    screenPts[i] = Flip(Vector2.Transform(new Vector2(r.x + r.width * n.X, r.y + r.height * n.Y), m));
+                    uvPts[i] = new Vector2(uvRect.x + uvRect.width * n.X, 1f - (uvRect.y + uvRect.height * n.Y));
+                }
+                Fan(poly.Count, tex, ToRl(color));
                 break;
             }
             case RawImage raw:
             {
                 var r = rt.Rect;
-                var quad = new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1) };
-                var screen = quad.Select(n => Flip(Vector2.Transform(new Vector2(r.x + r.width * n.X, r.y + r.height * n.Y), m))).ToArray();
                 var uv = raw.UvRect;
                 Texture2D? tex = raw.Texture is { } t ? TextureFor(t, wrap: true) : null;
                 // a camera's picture is stored bottom row first, so v runs up without the flip textures need
                 bool live = raw.SourceCamera is { } cam && SceneRenderer.TryGetCameraTexture(cam, out var camTex) && (tex = camTex) is not null;
-                var uvs = quad.Select(n => new Vector2(uv.x + uv.width * n.X, live ? uv.y + uv.height * n.Y : 1f - (uv.y + uv.height * n.Y))).ToArray();
-                Fan(screen, uvs, tex, ToRl(color));
+                for (int i = 0; i < 4; i++)
+                {
+                    var n = UnitQuad[i];
+                    screenPts[i] = Flip(Vector2.Transform(new Vector2(r.x + r.width * n.X, r.y + r.height * n.Y), m));
+                    uvPts[i] = new Vector2(uv.x + uv.width * n.X, live ? uv.y + uv.height * n.Y : 1f - (uv.y + uv.height * n.Y));
+                }
+                Fan(4, tex, ToRl(color));
                 break;
             }
             case Text text:
@@ -151,22 +177,49 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
+    void DrawSliced(Rect r, Sprite sprite, Rect uvRect, System.Numerics.Matrix3x2 m, Texture2D? tex, RColor c)
+    {
+        // the corners keep their texture pixels: one pixel is one canvas unit, which the canvas then scales
+        int count = SlicedGeometry.Build(r, sprite.PixelSize, uvRect, sprite.Border, 1f, slices);
+        if (count == 0) return;
+        Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (int q = 0; q < count; q++)
+        {
+            var (rect, uv) = (slices[q].Rect, slices[q].Uv);
+            var p0 = Flip(Vector2.Transform(new Vector2(rect.x, rect.y), m));
+            var p1 = Flip(Vector2.Transform(new Vector2(rect.x + rect.width, rect.y), m));
+            var p2 = Flip(Vector2.Transform(new Vector2(rect.x + rect.width, rect.y + rect.height), m));
+            var p3 = Flip(Vector2.Transform(new Vector2(rect.x, rect.y + rect.height), m));
+            var t0 = new Vector2(uv.x, 1f - uv.y);
+            var t1 = new Vector2(uv.x + uv.width, 1f - uv.y);
+            var t2 = new Vector2(uv.x + uv.width, 1f - (uv.y + uv.height));
+            var t3 = new Vector2(uv.x, 1f - (uv.y + uv.height));
+            Vert(p0, t0); Vert(p1, t1); Vert(p2, t2);
+            Vert(p0, t0); Vert(p2, t2); Vert(p3, t3);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     static Rect SpriteUv(Sprite? s)
     {
         if (s?.Texture is not { } t || s.Region.width <= 0 || s.Region.height <= 0) return new Rect(0, 0, 1, 1);
         return new Rect(s.Region.x / t.Width, s.Region.y / t.Height, s.Region.width / t.Width, s.Region.height / t.Height);
     }
 
-    void Fan(Vector2[] pts, Vector2[] uvs, Texture2D? tex, RColor c)
+    void Fan(int count, Texture2D? tex, RColor c)
     {
         // raylib drops the bound texture when the draw mode changes (after any text), so bind on both sides
         Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Begin((int)DrawMode.Triangles);
         Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        for (int i = 1; i + 1 < pts.Length; i++)
+        for (int i = 1; i + 1 < count; i++)
         {
-            Vert(pts[0], uvs[0]); Vert(pts[i], uvs[i]); Vert(pts[i + 1], uvs[i + 1]);
+            Vert(screenPts[0], uvPts[0]); Vert(screenPts[i], uvPts[i]); Vert(screenPts[i + 1], uvPts[i + 1]);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);

@@ -208,6 +208,8 @@ public sealed class InputBindings
         B("Wheelie", [Key.LeftShift], "Y"),
         B("Jump", [Key.Space], "A"),
         B("Sprint", [Key.LeftShift], "LS"),
+        // Left Ctrl is also the helicopter's Descend; crouching is on foot only
+        B("Crouch", [Key.LeftControl], "RS"),
         B("EnterExit", [Key.E], "Y"),
         B("Fire", [Key.Mouse0], "RT"),
         B("Rocket", [Key.Mouse1], "RB"),

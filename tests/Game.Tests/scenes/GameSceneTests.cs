@@ -12,6 +12,8 @@ public sealed class GameSceneFixture : IDisposable
 
     public GameSceneFixture()
     {
+        // a play controller of an earlier test's world would stay in charge
+        GameManager._Instance = null;
         GameScenes.Register(World);
         World.Scenes.LoadNow(SceneIndex.Game);
         for (int i = 0; i < 3; i++) World.Step(1 / 60.0);
@@ -30,9 +32,14 @@ public sealed class GameSceneFixture : IDisposable
         }
     }
 
+    /// <summary>The scene's own play controller (another test's may still hold the static slot).</summary>
+    public GameManager PlayController => World.FindObjectOfType<GameManager>(true)!;
+
     public void Dispose() => World.Dispose();
 }
 
+// builds the whole scene, with its single instances: never beside the other tests that use them
+[Collection("PlayStatics")]
 public class GameSceneTests : IClassFixture<GameSceneFixture>
 {
     readonly GameSceneFixture scene;
@@ -59,7 +66,7 @@ public class GameSceneTests : IClassFixture<GameSceneFixture>
     [Fact]
     public void Every_pool_holds_idle_vehicles_and_every_kind_has_spawn_points_on_its_own_layer()
     {
-        var gm = GameManager._Instance!;
+        var gm = scene.PlayController;
         foreach (var pool in new[] { gm.PlayerCarPool, gm.PlayerBikePool, gm.PlayerTankPool, gm.PlayerHeliPool })
         {
             Assert.NotNull(pool);
@@ -99,8 +106,7 @@ public class GameSceneTests : IClassFixture<GameSceneFixture>
     [Fact]
     public void The_play_controller_has_every_reference_it_switches_and_the_game_starts_on_foot()
     {
-        var gm = GameManager._Instance;
-        Assert.NotNull(gm);
+        var gm = scene.PlayController;
         var unset = typeof(GameManager).GetFields()
             .Where(f => f.FieldType == typeof(SceneObject) && f.Name != nameof(GameManager.CarInUse)) // set by vehicle entry
             .Where(f => f.GetValue(gm) is not SceneObject o || o == null)

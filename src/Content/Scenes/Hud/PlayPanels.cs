@@ -1,0 +1,201 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Game.Audio;
+using Game.Play;
+using Engine.Settings;
+
+namespace Content.Hud;
+
+/// <summary>
+/// The play panels: pause, settings, wasted, mission offer, mission complete, loading and emotes.
+/// All start closed and centred over a dimmed screen. What their buttons do is gathered in
+/// <see cref="Wire"/>, so the pause and mission code can take them over in one place.
+/// </summary>
+static class PlayPanels
+{
+    static readonly Vector2 Top = HudStyle.Top, Bottom = HudStyle.Bottom, Centre = HudStyle.Centre;
+
+    public static void Build(SceneObject canvas, GameManager gm)
+    {
+        gm.PausePanel = Pause(canvas, gm);
+        gm.SettingPanel = Settings(canvas, gm);
+        gm.Revive_Panel = Revive(canvas, gm);
+        gm.Level_PopUp = MissionOffer(canvas, gm);
+        gm.CompletePanel = Complete(canvas, gm);
+        gm.LoadingPanel = Loading(canvas);
+        gm.Emot_Panel = Emotes(canvas, gm);
+    }
+
+    /// <summary>Opens a closed panel and closes an open one, with the click.</summary>
+    public static void Open(SceneObject? panel, GameManager gm)
+    {
+        gm.click();
+        if (panel != null) panel.SetActive(!panel.ActiveSelf);
+    }
+
+    // ---- what the buttons do ----
+
+    static class Wire
+    {
+        public static void Close(SceneObject? panel, GameManager gm) { gm.click(); if (panel != null) panel.SetActive(false); }
+        public static void Resume(GameManager gm) => Close(gm.PausePanel, gm);
+        public static void PauseToSettings(GameManager gm)
+        {
+            Close(gm.PausePanel, gm);
+            if (gm.SettingPanel != null) gm.SettingPanel.SetActive(true);
+        }
+        public static void Restart(GameManager gm) => Close(gm.PausePanel, gm);
+        public static void Home(GameManager gm) => Close(gm.PausePanel, gm);
+        public static void Revive(GameManager gm) => Close(gm.Revive_Panel, gm);
+        public static void ReviveRestart(GameManager gm) => Close(gm.Revive_Panel, gm);
+        public static void Accept(GameManager gm) => Close(gm.Level_PopUp, gm);
+        public static void Decline(GameManager gm) => Close(gm.Level_PopUp, gm);
+        public static void Continue(GameManager gm) => Close(gm.CompletePanel, gm);
+        public static void Emote(GameManager gm) => Close(gm.Emot_Panel, gm);
+    }
+
+    // ---- builders ----
+
+    static SceneObject Modal(SceneObject canvas, string name, string title, Vector2 size, UiIcon? icon = null, Color? titleColor = null, bool closeable = true, GameManager? gm = null)
+    {
+        var p = HudStyle.Panel(canvas, name, title, size, icon, titleColor);
+        HudStyle.Dim(p);
+        if (closeable && gm is not null)
+            HudStyle.Round(p, name + "CloseBtn", UiIcon.Close, new Vector2(1f, 1f), new Vector2(-36, -36), 44, () => Wire.Close(p, gm), fill: new Color(1f, 1f, 1f, 0.08f), iconScale: 0.42f);
+        return p;
+    }
+
+    static Button Action(SceneObject panel, string name, string caption, UiIcon icon, Vector2 anchor, Vector2 pos, Vector2 size, Color color, Action onClick) =>
+        MenuUi.RoundedButton(panel, name, caption, anchor, pos, size, color, onClick, 26, icon);
+
+    static SceneObject Pause(SceneObject canvas, GameManager gm)
+    {
+        var p = Modal(canvas, "PausePanel", "Paused", new Vector2(460, 440), UiIcon.Pause, gm: gm);
+        var size = new Vector2(320, 62);
+        Action(p, "ResumeBtn", "Resume", UiIcon.Play, Top, new Vector2(0, -132), size, MenuUi.Accent, () => Wire.Resume(gm));
+        Action(p, "PauseSettingsBtn", "Settings", UiIcon.Gear, Top, new Vector2(0, -206), size, MenuUi.Secondary, () => Wire.PauseToSettings(gm));
+        Action(p, "RestartBtn", "Restart", UiIcon.Refresh, Top, new Vector2(0, -280), size, MenuUi.Secondary, () => Wire.Restart(gm));
+        Action(p, "HomeBtn", "Home", UiIcon.Home, Top, new Vector2(0, -354), size, MenuUi.Quiet, () => Wire.Home(gm));
+        return p;
+    }
+
+    static SceneObject Settings(SceneObject canvas, GameManager gm)
+    {
+        var p = Modal(canvas, "SettingPanel", "Settings", new Vector2(640, 430), UiIcon.Gear, gm: gm);
+        var left = new Vector2(0f, 1f);
+        MenuUi.Icon(p, "MusicVolumeIcon", UiIcon.Music, left, new Vector2(64, -136), 30);
+        MenuUi.Label(p, "MusicVolumeLabel", "Music", 26, left, new Vector2(160, -136), new Vector2(120, 40), TextAnchor.MiddleLeft);
+        var music = MenuUi.Slider(p, "MusicVolumeSlider", Top, new Vector2(110, -136), 340);
+        MenuUi.Icon(p, "EffectsVolumeIcon", UiIcon.Horn, left, new Vector2(64, -206), 30);
+        MenuUi.Label(p, "EffectsVolumeLabel", "Effects", 26, left, new Vector2(160, -206), new Vector2(120, 40), TextAnchor.MiddleLeft);
+        var effects = MenuUi.Slider(p, "EffectsVolumeSlider", Top, new Vector2(110, -206), 340);
+        effects.SetValueWithoutNotify(1f);
+        foreach (var s in new[] { music, effects }) RoundSlider(s);
+
+        // the car controls: one button flips touch buttons and steering wheel, its icon shows the choice
+        MenuUi.Icon(p, "ControlTypeIcon", UiIcon.Car, left, new Vector2(64, -282), 30);
+        MenuUi.Label(p, "ControlTypeLabel", "Car controls", 26, left, new Vector2(200, -282), new Vector2(200, 40), TextAnchor.MiddleLeft);
+        var control = MenuUi.RoundedBox(p, "ControlTypeBtn", Top, new Vector2(180, -282), new Vector2(200, 56), MenuUi.Quiet, radius: 14);
+        var button = control.AddComponent<Button>();
+        bool wheel = Prefs.GetInt("control") != 0;
+        var icon = MenuUi.Icon(control, "ControlTypeBtnIcon", wheel ? UiIcon.SteeringWheel : UiIcon.TouchPad, new Vector2(0f, 0.5f), new Vector2(34, 0), 30);
+        var text = MenuUi.Label(control, "ControlTypeBtnLabel", wheel ? "Wheel" : "Buttons", 22, Centre, new Vector2(22, 0), new Vector2(140, 50), bold: true);
+        gm.ControlBtn = icon;
+        gm.ControlSprite = [UiIcons.Get(UiIcon.TouchPad), UiIcons.Get(UiIcon.SteeringWheel)];
+        button.OnClick.AddListener(() =>
+        {
+            gm.click();
+            gm.ControlChange();
+            text.Content = Prefs.GetInt("control") != 0 ? "Wheel" : "Buttons";
+        });
+
+        Action(p, "SettingDoneBtn", "Done", UiIcon.Play, Bottom, new Vector2(0, 56), new Vector2(240, 60), MenuUi.Accent, () => Wire.Close(p, gm));
+
+        // the menu's settings binding: sliders to the music source, the effects source, the mixer and the stored values
+        var musicManager = MusicManager._instance;
+        var controller = canvas.AddComponent<MusicController>(c =>
+        {
+            c.MusicSource = musicManager == null ? null : musicManager.GetComponent<Engine.Audio.AudioSource>();
+            c.SFXSource = gm.ClickSource;
+            c.musicSlider = music;
+            c.SFxSlider = effects;
+            c.audioMixer = GameMixer.Mixer;
+        });
+        music.OnValueChanged.AddListener(_ => controller.ChangeMusic());
+        effects.OnValueChanged.AddListener(_ => { controller.ChangeSFX(); controller.ChangeSFXVol(); });
+        return p;
+    }
+
+    static void RoundSlider(Slider s)
+    {
+        s.SceneObject.GetComponent<Image>()!.Round(8);
+        if (s.FillRect is { } fill) fill.SceneObject.GetComponent<Image>()!.Round(8);
+        if (s.HandleRect is { } handle)
+        {
+            handle.SizeDelta = new Vector2(30, 10);
+            handle.SceneObject.GetComponent<Image>()!.Round(10);
+        }
+    }
+
+    static SceneObject Revive(SceneObject canvas, GameManager gm)
+    {
+        var p = Modal(canvas, "Revive_Panel", "Wasted", new Vector2(520, 340), UiIcon.Skull, HudStyle.Danger, closeable: false);
+        MenuUi.Label(p, "ReviveText", "Get back on your feet where you fell, or start over.", 22, Top, new Vector2(0, -124), new Vector2(440, 60), color: MenuUi.TextDim);
+        Action(p, "ReviveBtn", "Revive", UiIcon.Heart, Bottom, new Vector2(-118, 70), new Vector2(210, 62), MenuUi.Accent, () => Wire.Revive(gm));
+        Action(p, "ReviveRestartBtn", "Restart", UiIcon.Refresh, Bottom, new Vector2(118, 70), new Vector2(210, 62), MenuUi.Quiet, () => Wire.ReviveRestart(gm));
+        return p;
+    }
+
+    static SceneObject MissionOffer(SceneObject canvas, GameManager gm)
+    {
+        var p = Modal(canvas, "Level_PopUp", "Mission", new Vector2(600, 360), UiIcon.Flag, closeable: false);
+        MenuUi.Label(p, "LevelName", "A job in the city", 28, Top, new Vector2(0, -118), new Vector2(520, 40), bold: true, color: MenuUi.Accent);
+        MenuUi.Label(p, "LevelDescription", "Take the mission vehicle and finish the job before the time runs out.", 22, Top, new Vector2(0, -180), new Vector2(520, 80), color: MenuUi.TextDim);
+        Action(p, "AcceptBtn", "Accept", UiIcon.Play, Bottom, new Vector2(-128, 62), new Vector2(220, 62), MenuUi.Accent, () => Wire.Accept(gm));
+        Action(p, "DeclineBtn", "Decline", UiIcon.Close, Bottom, new Vector2(128, 62), new Vector2(220, 62), MenuUi.Quiet, () => Wire.Decline(gm));
+        return p;
+    }
+
+    static SceneObject Complete(SceneObject canvas, GameManager gm)
+    {
+        var p = Modal(canvas, "CompletePanel", "Mission complete", new Vector2(560, 360), UiIcon.Trophy, closeable: false);
+        MenuUi.Icon(p, "CompleteStar0", UiIcon.Star, Top, new Vector2(-60, -132), 44, WantedStars.Lit);
+        MenuUi.Icon(p, "CompleteStar1", UiIcon.Star, Top, new Vector2(0, -124), 56, WantedStars.Lit);
+        MenuUi.Icon(p, "CompleteStar2", UiIcon.Star, Top, new Vector2(60, -132), 44, WantedStars.Lit);
+        MenuUi.Label(p, "RewardText", "Reward: $500", 30, Top, new Vector2(0, -200), new Vector2(480, 44), bold: true);
+        Action(p, "ContinueBtn", "Continue", UiIcon.Play, Bottom, new Vector2(0, 62), new Vector2(260, 62), MenuUi.Accent, () => Wire.Continue(gm));
+        return p;
+    }
+
+    static SceneObject Loading(SceneObject canvas)
+    {
+        var p = Modal(canvas, "LoadingPanel", "Loading…", new Vector2(560, 230), closeable: false);
+        var track = MenuUi.RoundedBox(p, "LoadingTrack", Centre, new Vector2(0, -30), new Vector2(460, 26), new Color(0f, 0f, 0f, 0.45f), radius: 13, raycast: false);
+        var fill = MenuUi.Child(track, "LoadingBar");
+        fill.Rect().Stretch(4, 4, 4, 4);
+        fill.AddComponent<Image>(i => { i.Color = MenuUi.Accent; i.Type = ImageType.Filled; i.FillMethod = FillMethod.Horizontal; i.FillAmount = 0f; i.RaycastTarget = false; });
+        return p;
+    }
+
+    static readonly (string name, UiIcon icon)[] EmoteList =
+    [
+        ("Wave", UiIcon.Smile), ("Dance", UiIcon.Music), ("Cheer", UiIcon.Laugh), ("Laugh", UiIcon.Laugh),
+        ("Clap", UiIcon.Wink), ("Salute", UiIcon.Flag), ("Sit", UiIcon.Crouch), ("Shrug", UiIcon.Surprised),
+    ];
+
+    static SceneObject Emotes(SceneObject canvas, GameManager gm)
+    {
+        var p = Modal(canvas, "Emot_Panel", "Emotes", new Vector2(640, 440), UiIcon.Smile, gm: gm);
+        for (int i = 0; i < EmoteList.Length; i++)
+        {
+            var (name, icon) = EmoteList[i];
+            var at = new Vector2(-216 + (i % 4) * 144, 30 - (i / 4) * 136);
+            var o = MenuUi.RoundedBox(p, $"Emote{i}", Centre, at - new Vector2(0, 26), new Vector2(124, 120), new Color(1f, 1f, 1f, 0.08f), radius: 18);
+            o.AddComponent<Button>().OnClick.AddListener(() => Wire.Emote(gm));
+            MenuUi.Icon(o, $"Emote{i}Icon", icon, Centre, new Vector2(0, 14), 56, new Color(1f, 0.85f, 0.35f, 1f));
+            MenuUi.Label(o, $"Emote{i}Label", name, 20, Bottom, new Vector2(0, 18), new Vector2(120, 26), bold: true);
+        }
+        return p;
+    }
+}
