@@ -8,38 +8,6 @@ public static partial class CityBuilder
 {
     static void BuildSpecialPlaces(Batches b, CityLayout c)
     {
-        // helicopter pads: a dark square with a yellow ring and a white H
-        var heli = c.HeliLot;
-        foreach (var pad in heli.Pads)
-        {
-            var w = b.At(Layer.Roads, pad);
-            float s = heli.PadSize;
-            w.Box(CityRect.FromCenter(pad.X, pad.Z, s, s), Kerb, Kerb + 0.06f, CityPalette.Shade(CityPalette.Asphalt, 1.2f), CityPalette.Kerb);
-            float y = Kerb + 0.075f;
-            for (int k = 0; k < 16; k++)
-            {
-                float a0 = k * MathF.PI / 8f, a1 = (k + 1) * MathF.PI / 8f;
-                var p0 = pad + new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0)) * (s * 0.4f);
-                var p1 = pad + new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1)) * (s * 0.4f);
-                var mid = (p0 + p1) * 0.5f;
-                w.TopTurned(new Vector3(mid.X, y, mid.Z), 0.35f, Vector3.Distance(p0, p1) + 0.05f, CityMath.YawOf(p1 - p0), CityPalette.Yellow);
-            }
-            w.Top(CityRect.FromCenter(pad.X - 1.6f, pad.Z, 0.6f, 4f), y, CityPalette.Paint);
-            w.Top(CityRect.FromCenter(pad.X + 1.6f, pad.Z, 0.6f, 4f), y, CityPalette.Paint);
-            w.Top(CityRect.FromCenter(pad.X, pad.Z, 2.6f, 0.6f), y + 0.002f, CityPalette.Paint);
-        }
-
-        // fuel station: islands under a canopy on four posts
-        var fuel = c.FuelStation;
-        var fw = b.At(Layer.Detail, fuel.Canopy.CenterX, fuel.Canopy.CenterZ);
-        foreach (var island in fuel.Islands) fw.Box(island, Kerb, Kerb + 0.15f, CityPalette.Concrete, CityPalette.Yellow);
-        var cp = fuel.Canopy;
-        foreach (var (x, z) in new[] { (cp.MinX + 2f, cp.MinZ + 2f), (cp.MaxX - 2f, cp.MinZ + 2f), (cp.MinX + 2f, cp.MaxZ - 2f), (cp.MaxX - 2f, cp.MaxZ - 2f) })
-            fw.BoxTurned(new Vector3(x, Kerb, z), 0.5f, 0.5f, fuel.CanopyHeight, 0f, CityPalette.Paint, CityPalette.Paint);
-        fw.Box(cp, Kerb + fuel.CanopyHeight, Kerb + fuel.CanopyHeight + 0.9f, CityPalette.Paint, CityPalette.Red);
-        // the underside, seen by drivers at the pumps
-        fw.Quad(new(cp.MinX, Kerb + fuel.CanopyHeight, cp.MinZ), new(cp.MaxX, Kerb + fuel.CanopyHeight, cp.MinZ), new(cp.MaxX, Kerb + fuel.CanopyHeight, cp.MaxZ), new(cp.MinX, Kerb + fuel.CanopyHeight, cp.MaxZ), new Color(0.9f, 0.9f, 0.88f, 1f));
-
         // ramps: concrete slopes with warning stripes on the lip
         foreach (var r in c.Ramps)
         {

@@ -64,12 +64,17 @@ public static partial class CityBuilder
         // dry sand, then a wet slope under the water line down to the sea floor
         var dry = new CityRect(beach.Sand.MinX, beach.Sand.MinZ, beach.Water.MinX, beach.Sand.MaxZ);
         var w = b.At(Layer.Ground, dry.CenterX, dry.CenterZ);
-        w.Box(dry, 0f, SandY, CityPalette.Sand, CityPalette.WetSand);
+        w.Sides(dry, 0f, SandY, CityPalette.WetSand);
+        // the last few metres before the water are damp: darker, shading into the dry sand
+        float damp = MathF.Max(dry.MinX, dry.MaxX - 7f);
+        w.Top(new CityRect(dry.MinX, dry.MinZ, damp, dry.MaxZ), SandY, CityPalette.Sand);
+        var wet = new CityRect(damp, dry.MinZ, dry.MaxX, dry.MaxZ);
+        w.Quad(new(wet.MinX, SandY, wet.MinZ), new(wet.MinX, SandY, wet.MaxZ), new(wet.MaxX, SandY, wet.MaxZ), new(wet.MaxX, SandY, wet.MinZ),
+               CityPalette.Sand, CityPalette.Sand, CityPalette.WetSand, CityPalette.WetSand);
         float slopeEnd = beach.Sand.MaxX + 30f, floorY = -1.6f;
         var sea = beach.Water;
         w.Quad(new(dry.MaxX, SandY, sea.MinZ), new(dry.MaxX, SandY, sea.MaxZ), new(slopeEnd, floorY, sea.MaxZ), new(slopeEnd, floorY, sea.MinZ), CityPalette.WetSand);
         w.Top(new CityRect(slopeEnd, sea.MinZ, sea.MaxX, sea.MaxZ), floorY, CityPalette.SeaFloor);
-        b.At(Layer.Water, 0f, 0f).Top(sea, beach.WaterLevel, new Color(1f, 1f, 1f, 1f));
     }
 
     static void BuildRoads(Batches b, CityLayout c)
@@ -228,6 +233,8 @@ public static partial class CityBuilder
 
     static void BuildBuildings(Batches b, CityLayout c, GameRandom rnd)
     {
+        // roof clutter draws from its own stream, so the windows keep their pattern
+        var roofRnd = new GameRandom(c.Seed ^ 0x2007F);
         foreach (var bd in c.Buildings)
         {
             var f = bd.Footprint;
@@ -253,13 +260,45 @@ public static partial class CityBuilder
             }
             // a stair house or plant room on larger roofs
             var roofArea = bd.Top.IsEmpty ? f : bd.Top;
+            CityRect stairs = default;
             if (bd.Height > 12f && roofArea.Width > 8f && roofArea.Depth > 8f)
             {
                 float sx = rnd.Range(roofArea.MinX + 2.5f, roofArea.MaxX - 5.5f), sz = rnd.Range(roofArea.MinZ + 2.5f, roofArea.MaxZ - 5.5f);
-                w.Box(new CityRect(sx, sz, sx + 3f, sz + 3f), topOf, topOf + 2.6f, CityPalette.Shade(bd.Color, 0.7f), CityPalette.Shade(bd.Color, 0.85f));
+                stairs = new CityRect(sx, sz, sx + 3f, sz + 3f);
+                w.Box(stairs, topOf, topOf + 2.6f, CityPalette.Shade(bd.Color, 0.7f), CityPalette.Shade(bd.Color, 0.85f));
             }
+            if (bd.Use != BuildingUse.Kiosk) RoofClutter(b.At(Layer.Detail, f.CenterX, f.CenterZ), bd, roofArea.Inset(1.2f), topOf, stairs, roofRnd);
             Windows(glass, lit, bd, f, y0, bd.Height, rnd, groundFloor: true);
             Frontage(w, glass, bd, rnd);
+        }
+    }
+
+    /// <summary>Air-conditioning units on most flat roofs, and a water tank on some of the lower ones.</summary>
+    static void RoofClutter(CityMeshWriter w, Building bd, CityRect area, float y, CityRect stairs, GameRandom rnd)
+    {
+        if (area.Width < 4f || area.Depth < 4f) return;
+        var placed = new List<CityRect>();
+        if (!stairs.IsEmpty) placed.Add(stairs.Inset(-0.6f));
+        bool Free(CityRect r) => area.Contains(r.MinX, r.MinZ) && area.Contains(r.MaxX, r.MaxZ) && !placed.Any(p => p.Overlaps(r));
+        int units = rnd.Range(0, 4);
+        for (int k = 0, tries = 0; k < units && tries < 12; tries++)
+        {
+            var r = CityRect.FromCenter(rnd.Range(area.MinX, area.MaxX), rnd.Range(area.MinZ, area.MaxZ), 1.3f, 0.9f);
+            if (!Free(r)) continue;
+            placed.Add(r.Inset(-0.4f));
+            k++;
+            w.Box(r, y, y + 0.9f, CityPalette.Shade(CityPalette.Metal, 1.25f), CityPalette.Metal);
+            w.Top(CityRect.FromCenter(r.CenterX, r.CenterZ, 0.7f, 0.7f), y + 0.905f, CityPalette.DarkMetal);
+        }
+        if (bd.Use == BuildingUse.Residential && bd.Height < 30f && rnd.Chance(0.3f))
+        {
+            var r = CityRect.FromCenter(rnd.Range(area.MinX + 1.3f, area.MaxX - 1.3f), rnd.Range(area.MinZ + 1.3f, area.MaxZ - 1.3f), 2.6f, 2.6f);
+            if (!Free(r)) return;
+            var centre = r.Center(y);
+            foreach (var (dx, dz) in new[] { (-0.8f, -0.8f), (0.8f, -0.8f), (-0.8f, 0.8f), (0.8f, 0.8f) })
+                w.BoxTurned(centre + new Vector3(dx, 0f, dz), 0.12f, 0.12f, 1.1f, 0f, CityPalette.DarkMetal, CityPalette.DarkMetal);
+            w.Prism(centre + new Vector3(0f, 1.1f, 0f), 1.2f, 2f, 8, CityPalette.Wood);
+            w.Cone(centre + new Vector3(0f, 3.1f, 0f), 1.3f, 0.6f, 8, CityPalette.Shade(CityPalette.Wood, 0.7f));
         }
     }
 

@@ -31,7 +31,10 @@ public sealed class CityScene
     /// <summary>Window glass by day; the lit windows switch to NightWindows at dusk.</summary>
     public Material Windows { get; } = new("City Windows", new Color(0.34f, 0.42f, 0.52f, 1f));
     public Material NightWindows { get; } = new("City Windows Lit", new Color(1f, 0.84f, 0.52f, 1f), emissive: true);
-    public Material Water { get; } = new("City Water", new Color(0.16f, 0.42f, 0.62f, 0.82f), transparent: true);
+    /// <summary>The sea; its colours and clearness are in the vertices (lighter and clearer in the shallows).</summary>
+    public Material Water { get; } = new("City Water", new Color(1f, 1f, 1f, 1f), transparent: true);
+    /// <summary>Lamps, lit signs and landing lights: always shown at full strength.</summary>
+    public Material Lamps { get; } = new("City Lamps", new Color(1f, 1f, 1f, 1f), emissive: true);
 
     internal readonly List<MeshRenderer> renderers = new();
     internal readonly List<MeshRenderer> litWindows = new();
@@ -77,13 +80,24 @@ public static partial class CityBuilder
             BuildSpecialPlaces(b, layout);
             BuildTrees(b, layout, rnd);
             BuildFurniture(b, layout);
+            // the finishing touches draw from their own stream, so the look above stays as it was
+            var finish = new GameRandom(layout.Seed ^ 0x0BEAC4);
+            BuildSea(b, layout);
+            BuildBeach(b, layout, finish);
+            BuildFuelStation(b, layout);
+            BuildHeliLot(b, layout);
+            BuildLaneArrows(b, layout);
             b.Emit(scene);
-            if (options.Colliders) AddStaticColliders(scene, layout);
+            if (options.Colliders)
+            {
+                AddStaticColliders(scene, layout);
+                AddLandmarkColliders(scene, layout);
+            }
         });
         return scene!;
     }
 
-    internal enum Layer { Ground, Roads, Buildings, Windows, LitWindows, Detail, Water }
+    internal enum Layer { Ground, Roads, Buildings, Windows, LitWindows, Detail, Water, Lamps }
 
     /// <summary>Writers keyed by layer and cell; a full writer is closed and a new one opened.</summary>
     internal sealed class Batches(CityLayout layout, float chunk)
@@ -131,6 +145,7 @@ public static partial class CityBuilder
                         Layer.Buildings => scene.Buildings,
                         Layer.Windows or Layer.LitWindows => scene.Windows,
                         Layer.Water => scene.Water,
+                        Layer.Lamps => scene.Lamps,
                         _ => scene.Detail,
                     };
                     var r = o.AddComponent<MeshRenderer>(m => m.Material = material);

@@ -293,7 +293,9 @@ internal sealed partial class CityGen
             pumps.Add(new Vector3(x, KerbHeight + 0.15f, canopy.CenterZ - 2.2f));
             pumps.Add(new Vector3(x, KerbHeight + 0.15f, canopy.CenterZ + 2.2f));
         }
-        City.FuelStation = new FuelStation { BlockId = fuel.Id, Forecourt = fa, Canopy = canopy, CanopyHeight = 5.5f, Pumps = pumps.ToArray(), Islands = islands.ToArray() };
+        // the price sign stands by the way in from the ring road, west of the canopy
+        var priceSign = new Vector3(MathF.Max(fa.MinX + 2f, canopy.MinX - 8f), KerbHeight, fa.MinZ + 2.5f);
+        City.FuelStation = new FuelStation { BlockId = fuel.Id, Forecourt = fa, Canopy = canopy, CanopyHeight = 5.5f, Pumps = pumps.ToArray(), Islands = islands.ToArray(), PriceSign = priceSign };
         City.buildings.Add(new Building
         {
             Id = City.buildings.Count, Footprint = kiosk, Height = 4.6f, FloorHeight = 4.6f, Color = new Color(0.92f, 0.9f, 0.86f, 1f),
@@ -316,7 +318,11 @@ internal sealed partial class CityGen
         int padCount = Math.Max(1, Math.Min(3, (int)((ha.Depth - 4f) / (pad + 6f))));
         float padGap = ha.Depth / padCount;
         for (int k = 0; k < padCount; k++) pads.Add(new Vector3(ha.MinX + 4f + pad * 0.5f, KerbHeight, ha.MinZ + padGap * (k + 0.5f)));
-        City.HeliLot = new HeliLot { BlockId = heli.Id, Area = ha, Pads = pads.ToArray(), PadSize = pad };
+        // the hut keeps to the landward edge in the gap between the first two pads, out of the rotors' way
+        float hutZ = pads.Count >= 2 ? (pads[0].Z + pads[1].Z) * 0.5f : ha.MinZ + 2.2f;
+        var hut = new CityRect(ha.MinX + 0.6f, hutZ - 1.6f, ha.MinX + 4.6f, hutZ + 1.6f);
+        var windSock = new Vector3(ha.MinX + 1.5f, KerbHeight, ha.MaxZ - 1.5f);
+        City.HeliLot = new HeliLot { BlockId = heli.Id, Area = ha, Pads = pads.ToArray(), PadSize = pad, Hut = hut, WindSock = windSock };
         float rampX = ha.MaxX - 12f;
         City.ramps.Add(new Ramp(new Vector3(rampX, KerbHeight, ha.MinZ + ha.Depth * 0.3f), 0f, 5f, 12f, 2.2f));
         City.ramps.Add(new Ramp(new Vector3(rampX, KerbHeight, ha.MinZ + ha.Depth * 0.72f), 180f, 5f, 12f, 2.2f));

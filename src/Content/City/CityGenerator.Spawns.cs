@@ -29,7 +29,7 @@ internal sealed partial class CityGen
                     foreach (var r in b.Interior) w.Add(WalkableArea.FromRect(r, KerbHeight, WalkKind.Grass));
                     break;
                 case BlockKind.HeliLot:
-                    w.Add(WalkableArea.FromRect(b.Inner, KerbHeight, WalkKind.Lot));
+                    foreach (var r in CityMath.Subtract(b.Inner, [City.HeliLot.Hut])) w.Add(WalkableArea.FromRect(r, KerbHeight, WalkKind.Lot));
                     break;
                 case BlockKind.FuelStation:
                     foreach (var r in CityMath.Subtract(b.Inner, BuildingFootprintsIn(b.Inner))) w.Add(WalkableArea.FromRect(r, KerbHeight, WalkKind.FuelStation));

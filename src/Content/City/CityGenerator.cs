@@ -57,6 +57,8 @@ internal sealed partial class CityGen
         var lotRandom = new GameRandom(root.NextSeed());
         var peopleRandom = new GameRandom(root.NextSeed());
         var propRandom = new GameRandom(root.NextSeed());
+        // drawn last so the earlier stages keep their choices
+        var beachRandom = new GameRandom(root.NextSeed());
 
         MakeLines(linesRandom);
         MakeNodesAndEdges();
@@ -72,6 +74,8 @@ internal sealed partial class CityGen
         MakeWalkableAreas();
         MakeSpawnPoints(peopleRandom);
         MakeProps(propRandom);
+        MakeBeachDetail(beachRandom);
+        City.BuildIndex();
     }
 
     // ---- street lines ----

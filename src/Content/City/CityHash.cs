@@ -48,6 +48,10 @@ static class CityHash
         foreach (var m in c.MissionTriggers) { I(m.Index); V(m.Position); F(m.Yaw); }
         V(c.PlayerStart.Position); F(c.PlayerStart.Yaw);
         foreach (var p in c.Props) { I((int)p.Kind); V(p.Position); F(p.Yaw); }
+        foreach (var o in c.Beach.Objects) { I((int)o.Kind); V(o.Position); F(o.Yaw); F(o.Radius); F(o.Size); }
+        R(c.Beach.Pier); F(c.Beach.PierDeck);
+        foreach (var p in c.Beach.Checkpoints) V(p);
+        R(c.HeliLot.Hut); V(c.HeliLot.WindSock); V(c.FuelStation.PriceSign);
         return h;
     }
 }

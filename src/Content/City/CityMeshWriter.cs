@@ -30,6 +30,57 @@ internal sealed class CityMeshWriter
         triangles.Add(s); triangles.Add(s + 2); triangles.Add(s + 3);
     }
 
+    /// <summary>A quad shaded from corner to corner (water, sand bands): one colour per corner.</summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ca, Color cb, Color cc, Color cd)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        float len = n.Length();
+        n = len > 1e-12f ? n / len : Vector3.UnitY;
+        int s = vertices.Count;
+        vertices.Add(a); vertices.Add(b); vertices.Add(c); vertices.Add(d);
+        for (int i = 0; i < 4; i++) normals.Add(n);
+        colors.Add(ca); colors.Add(cb); colors.Add(cc); colors.Add(cd);
+        triangles.Add(s); triangles.Add(s + 1); triangles.Add(s + 2);
+        triangles.Add(s); triangles.Add(s + 2); triangles.Add(s + 3);
+    }
+
+    /// <summary>A quad seen from both sides (fronds, nets, flags, towels lifted by the wind).</summary>
+    public void TwoSided(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
+    {
+        Quad(a, b, c, d, color);
+        Quad(d, c, b, a, color);
+    }
+
+    /// <summary>A flat triangle on the ground that faces up whatever order its corners come in.</summary>
+    public void TriangleUp(Vector3 a, Vector3 b, Vector3 c, Color color)
+    {
+        // the same winding as Top: its normal is +y
+        if (Vector3.Cross(b - a, c - a).Y < 0f) (b, c) = (c, b);
+        Triangle(a, b, c, color);
+    }
+
+    /// <summary>A rectangle facing down at height y (the underside of a canopy or a deck).</summary>
+    public void Bottom(CityRect r, float y, Color color)
+    {
+        if (r.IsEmpty) return;
+        Quad(new(r.MinX, y, r.MinZ), new(r.MaxX, y, r.MinZ), new(r.MaxX, y, r.MaxZ), new(r.MinX, y, r.MaxZ), color);
+    }
+
+    /// <summary>A tube between two rings round an axis (a wind sock's panels); open at both ends.</summary>
+    public void Frustum(Vector3 from, Vector3 to, float r0, float r1, int sides, Color color)
+    {
+        var axis = Vector3.Normalize(to - from);
+        var side = Vector3.Normalize(Vector3.Cross(axis, MathF.Abs(axis.Y) > 0.9f ? Vector3.UnitX : Vector3.UnitY));
+        var up = Vector3.Cross(side, axis);
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = i * 2f * MathF.PI / sides, a1 = (i + 1) * 2f * MathF.PI / sides;
+            var d0 = side * MathF.Cos(a0) + up * MathF.Sin(a0);
+            var d1 = side * MathF.Cos(a1) + up * MathF.Sin(a1);
+            TwoSided(from + d0 * r0, to + d0 * r1, to + d1 * r1, from + d1 * r0, color);
+        }
+    }
+
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color)
     {
         var n = Vector3.Cross(b - a, c - a);

@@ -291,6 +291,8 @@ public sealed class FuelStation
     public float CanopyHeight { get; init; }
     public Vector3[] Pumps { get; init; } = [];
     public CityRect[] Islands { get; init; } = [];
+    /// <summary>Foot of the tall price sign by the entrance from the ring road.</summary>
+    public Vector3 PriceSign { get; init; }
 }
 
 public sealed class Park
@@ -309,6 +311,29 @@ public sealed class Beach
     public CityRect Sand { get; init; }
     public CityRect Water { get; init; }
     public float WaterLevel { get; init; }
+    /// <summary>What stands on the sand: palms, umbrellas, towers, the net, rocks. All clear of the beach paths.</summary>
+    public IReadOnlyList<BeachObject> Objects { get; internal set; } = [];
+    /// <summary>The jetty's deck, from the wet sand out over the sea; empty when none.</summary>
+    public CityRect Pier { get; internal set; }
+    /// <summary>Height of the pier's deck (it is walkable).</summary>
+    public float PierDeck { get; internal set; }
+    /// <summary>
+    /// A run along the wet sand, south to north, kept clear of everything solid: where a beach
+    /// mission can put its checkpoints (the last one ends it).
+    /// </summary>
+    public IReadOnlyList<Vector3> Checkpoints { get; internal set; } = [];
+}
+
+public enum BeachObjectKind { Palm, Umbrella, LifeguardTower, VolleyballNet, Rock }
+
+/// <summary>
+/// One thing on the beach. Radius is the ground it takes round its position (towels, guy lines
+/// and the court included); Size scales its look (a palm's height, a rock's bulk).
+/// </summary>
+public readonly record struct BeachObject(BeachObjectKind Kind, Vector3 Position, float Yaw, float Radius, float Size = 1f)
+{
+    /// <summary>Solid ones get a collider; the rest are walked and driven through.</summary>
+    public bool IsSolid => Kind == BeachObjectKind.LifeguardTower;
 }
 
 public sealed class HeliLot
@@ -317,6 +342,10 @@ public sealed class HeliLot
     public CityRect Area { get; init; }
     public Vector3[] Pads { get; init; } = [];
     public float PadSize { get; init; }
+    /// <summary>The control hut at the lot's landward edge, between two pads (solid, not walkable).</summary>
+    public CityRect Hut { get; init; }
+    /// <summary>Foot of the wind sock's mast, in a corner of the lot.</summary>
+    public Vector3 WindSock { get; init; }
 }
 
 /// <summary>A marked car park: its surface and its bays (centre and facing).</summary>
