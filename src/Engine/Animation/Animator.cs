@@ -422,7 +422,7 @@ public sealed partial class Animator : Behaviour
         l.Entered = true;
         var def = l.Def.DefaultState;
         int machineHash = StringToHash(l.Def.Name);
-        foreach (var b in l.Behaviours) Call(b, x => { x.OnStateMachineEnter(this, machineHash); x.OnStateMachineEnter(this, machineHash, new AnimatorControllerPlayable(this)); });
+        foreach (var b in l.Behaviours) CallMachineEnter(b, machineHash);
         if (def is null) return;
         l.Current = NewPlayback(def, 0f);
         Enter(l, l.Current);
@@ -571,16 +571,14 @@ public sealed partial class Animator : Behaviour
     {
         if (p.Behaviours.Length == 0) return;
         var info = Info(p);
-        foreach (var b in p.Behaviours)
-            Call(b, x => { x.OnStateEnter(this, info, l.Index); x.OnStateEnter(this, info, l.Index, new AnimatorControllerPlayable(this)); });
+        foreach (var b in p.Behaviours) Call(b, StateCallback.Enter, info, l.Index);
     }
 
     void Exit(LayerRun l, Playback p)
     {
         if (p.Behaviours.Length == 0) return;
         var info = Info(p);
-        foreach (var b in p.Behaviours)
-            Call(b, x => { x.OnStateExit(this, info, l.Index); x.OnStateExit(this, info, l.Index, new AnimatorControllerPlayable(this)); });
+        foreach (var b in p.Behaviours) Call(b, StateCallback.Exit, info, l.Index);
     }
 
     void UpdateBehaviours(LayerRun l)
@@ -590,22 +588,42 @@ public sealed partial class Animator : Behaviour
         if (c is { Behaviours.Length: > 0 })
         {
             var info = Info(c);
-            foreach (var b in c.Behaviours)
-                Call(b, x => { x.OnStateUpdate(this, info, l.Index); x.OnStateUpdate(this, info, l.Index, new AnimatorControllerPlayable(this)); });
+            foreach (var b in c.Behaviours) Call(b, StateCallback.Update, info, l.Index);
         }
         if (n is { Behaviours.Length: > 0 } && l.Next == n)
         {
             var info = Info(n);
-            foreach (var b in n.Behaviours)
-                Call(b, x => { x.OnStateUpdate(this, info, l.Index); x.OnStateUpdate(this, info, l.Index, new AnimatorControllerPlayable(this)); });
+            foreach (var b in n.Behaviours) Call(b, StateCallback.Update, info, l.Index);
         }
     }
 
-    void Call(StateMachineBehaviour b, Action<StateMachineBehaviour> call)
+    enum StateCallback { Enter, Update, Exit, Move, IK }
+
+    // called for every behaviour of every playing state each frame: no delegate or closure per call
+    void Call(StateMachineBehaviour b, StateCallback which, AnimatorStateInfo info, int layer)
     {
-        try { call(b); }
-        catch (Exception e) { World.ReportException(e, this, $"state behaviour {b.GetType().Name}"); }
+        var playable = new AnimatorControllerPlayable(this);
+        try
+        {
+            switch (which)
+            {
+                case StateCallback.Enter: b.OnStateEnter(this, info, layer); b.OnStateEnter(this, info, layer, playable); break;
+                case StateCallback.Update: b.OnStateUpdate(this, info, layer); b.OnStateUpdate(this, info, layer, playable); break;
+                case StateCallback.Exit: b.OnStateExit(this, info, layer); b.OnStateExit(this, info, layer, playable); break;
+                case StateCallback.Move: b.OnStateMove(this, info, layer); b.OnStateMove(this, info, layer, playable); break;
+                case StateCallback.IK: b.OnStateIK(this, info, layer); b.OnStateIK(this, info, layer, playable); break;
+            }
+        }
+        catch (Exception e) { ReportBehaviourFailure(b, e); }
     }
+
+    void CallMachineEnter(StateMachineBehaviour b, int machineHash)
+    {
+        try { b.OnStateMachineEnter(this, machineHash); b.OnStateMachineEnter(this, machineHash, new AnimatorControllerPlayable(this)); }
+        catch (Exception e) { ReportBehaviourFailure(b, e); }
+    }
+
+    void ReportBehaviourFailure(StateMachineBehaviour b, Exception e) => World.ReportException(e, this, $"state behaviour {b.GetType().Name}");
 
     // ---- clip events ----
 
@@ -665,9 +683,7 @@ public sealed partial class Animator : Behaviour
             if (l.Current is { Behaviours.Length: > 0 } c)
             {
                 var info = Info(c);
-                int index = l.Index;
-                foreach (var b in c.Behaviours)
-                    Call(b, x => { x.OnStateMove(this, info, index); x.OnStateMove(this, info, index, new AnimatorControllerPlayable(this)); });
+                foreach (var b in c.Behaviours) Call(b, StateCallback.Move, info, l.Index);
             }
         if (!ApplyRootMotion || layers.Length == 0 || layers[0].Current?.State.Motion is not { } clip) return;
         float s = Speed * SpeedOf(layers[0].Current!.State);
@@ -688,6 +704,7 @@ public sealed partial class Animator : Behaviour
 public sealed class AnimationSystem : WorldSystem
 {
     readonly List<Animator> animators = new();
+    readonly List<Animator> updating = new();   // this frame's snapshot: animators added or removed meanwhile wait for the next
     public override int Order => 0;
     public int Count => animators.Count;
 
@@ -697,12 +714,18 @@ public sealed class AnimationSystem : WorldSystem
     protected internal override void Update(float dt)
     {
         float unscaled = World.Time.UnscaledDeltaTime;
-        foreach (var a in animators.ToArray())
+        updating.Clear();
+        updating.AddRange(animators);
+        try
         {
-            if (!a.IsActiveAndEnabled) continue;
-            try { a.Update(a.UnscaledTime ? unscaled : dt); }
-            catch (Exception e) { World.ReportException(e, a, "animator"); }
+            foreach (var a in updating)
+            {
+                if (!a.IsActiveAndEnabled) continue;
+                try { a.Update(a.UnscaledTime ? unscaled : dt); }
+                catch (Exception e) { World.ReportException(e, a, "animator"); }
+            }
         }
+        finally { updating.Clear(); }   // holds no removed animator until the next frame
     }
 
     protected internal override void ComponentRemoved(Component c)

@@ -330,16 +330,14 @@ public sealed partial class Animator
                 if (layers.Length > 0 && layers[li].Current is { Behaviours.Length: > 0 } c)
                 {
                     var info = Info(c);
-                    int index = li;
-                    foreach (var b in c.Behaviours)
-                        Call(b, x => { x.OnStateIK(this, info, index); x.OnStateIK(this, info, index, new AnimatorControllerPlayable(this)); });
+                    foreach (var b in c.Behaviours) Call(b, StateCallback.IK, info, li);
                 }
                 SceneObject.GetComponents(ikListeners);
                 foreach (var gb in ikListeners)
                 {
                     if (!gb.IsActiveAndEnabled) continue;
-                    int index = li;
-                    World.Guarded(gb, "inverse-kinematics pass", x => ((GameBehaviour)x).OnAnimatorIK(index));
+                    try { gb.OnAnimatorIK(li); }
+                    catch (Exception e) { World.ReportException(e, gb, "inverse-kinematics pass"); }
                 }
             }
             finally { inIKPass = false; }

@@ -60,20 +60,48 @@ internal sealed class Lifecycle
         if (o.destroyed || !o.activeSelf || o.activeInHierarchy) return;
         o.activeInHierarchy = true;
         // a snapshot: components added by Awake are handled by OnComponentAdded
-        var comps = o.components.ToArray();
-        foreach (var c in comps)
+        using (var comps = new Snapshot<Component>(o.components))
         {
-            if (!o.activeInHierarchy) return;      // a callback switched the object off again
-            if (c.destroyed || c.pendingRemoval) continue;
-            Wake(c);
-            if (c is Behaviour b && b.Enabled && !b.enabledState && o.activeInHierarchy) Enable(b);
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (!o.activeInHierarchy) return;      // a callback switched the object off again
+                if (c.destroyed || c.pendingRemoval) continue;
+                Wake(c);
+                if (c is Behaviour b && b.Enabled && !b.enabledState && o.activeInHierarchy) Enable(b);
+            }
         }
-        var children = o.Transform.children.ToArray();
-        foreach (var child in children)
+        using var children = new Snapshot<Transform>(o.Transform.children);
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!o.activeInHierarchy) return;
             if (!ReferenceEquals(child.parent, o.Transform)) continue;
             Activate(child.SceneObject);
+        }
+    }
+
+    /// <summary>
+    /// A copy of a list to walk while callbacks change it, in a pooled array: pooled objects (traffic,
+    /// effects) are switched on and off all through play, and each switch must not allocate.
+    /// </summary>
+    readonly struct Snapshot<T> : IDisposable where T : class
+    {
+        readonly T[] items;
+        public readonly int Count;
+
+        public Snapshot(List<T> source)
+        {
+            Count = source.Count;
+            items = Count == 0 ? Array.Empty<T>() : System.Buffers.ArrayPool<T>.Shared.Rent(Count);
+            source.CopyTo(items);
+        }
+
+        public T this[int i] => items[i];
+
+        public void Dispose()
+        {
+            if (items.Length > 0) System.Buffers.ArrayPool<T>.Shared.Return(items, clearArray: true);
         }
     }
 
@@ -81,13 +109,18 @@ internal sealed class Lifecycle
     {
         if (!o.activeInHierarchy) return;
         o.activeInHierarchy = false;
-        foreach (var c in o.components.ToArray())
+        using (var comps = new Snapshot<Component>(o.components))
         {
-            if (c is Behaviour b && b.enabledState) Disable(b);
-            if (c is GameBehaviour gb) world.Routines.StopAll(gb);
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c is Behaviour b && b.enabledState) Disable(b);
+                if (c is GameBehaviour gb) world.Routines.StopAll(gb);
+            }
         }
-        foreach (var child in o.Transform.children.ToArray())
-            Deactivate(child.SceneObject);
+        using var children = new Snapshot<Transform>(o.Transform.children);
+        for (int i = 0; i < children.Count; i++)
+            Deactivate(children[i].SceneObject);
     }
 
     void Wake(Component c)
@@ -145,10 +178,11 @@ internal sealed class Lifecycle
     {
         for (int guard = 0; guard < 16 && startQueue.Count > 0; guard++)
         {
-            var batch = startQueue.ToArray();
+            using var batch = new Snapshot<GameBehaviour>(startQueue);
             startQueue.Clear();
-            foreach (var b in batch)
+            for (int i = 0; i < batch.Count; i++)
             {
+                var b = batch[i];
                 b.startQueued = false;
                 if (b.started || !b.enabledState || b.destroyed) continue;   // disabled before its first frame: waits
                 b.started = true;

@@ -136,7 +136,7 @@ public sealed class SceneObject : EngineObject
             if (c is T t && !c.destroyed) results.Add(t);
     }
 
-    public IReadOnlyList<Component> Components => components;
+    public ListView<Component> Components => new(components);
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {

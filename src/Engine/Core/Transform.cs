@@ -215,7 +215,7 @@ public sealed class Transform : Component
 
     public Transform GetChild(int index) => children[index];
 
-    public IReadOnlyList<Transform> Children => children;
+    public ListView<Transform> Children => new(children);
 
     public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? World.RootIndexOf(this);
 

@@ -645,6 +645,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter, IDisp
         EnsureStructure();
         UpdateJoints();
         SimulateWheels(dt);
+        KeepPushedBodiesAwake();
         IntegrateForces(dt);
 
         int active = jw.RigidBodies.ActiveCount;
@@ -665,6 +666,42 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter, IDisp
         ScanContacts();
         FinishPairs();
         Dispatch();
+    }
+
+    readonly List<Rigidbody> rewake = new();
+    readonly List<(JBody body, JVector velocity, JVector angular)> islandSpeeds = new();
+
+    // Jitter2 decides to put a still island to sleep a step ahead, and waking a body that is still awake does
+    // not take that back: a body that rested for about its sleep time would drop off in the very step it was
+    // woken or pushed, and lose the push. Its island is sent to sleep and woken again, which restarts the timer.
+    void KeepPushedBodiesAwake()
+    {
+        if (!jw.AllowDeactivation) return;
+        foreach (var jb in jw.RigidBodies.Active)
+        {
+            if (jb.Tag is not Rigidbody rb || rb.stillStep != stepIndex - 1) continue;
+            if (rb.stillTime < 0.75f * (float)jb.DeactivationTime.TotalSeconds) continue;
+            var (angularStill, linearStill) = jb.DeactivationThreshold;
+            bool pushed = rb.wakePending || rb.forceAccum != Vector3.Zero || rb.torqueAccum != Vector3.Zero || rb.angularAccelAccum != Vector3.Zero
+                || jb.Velocity.Length() >= linearStill || jb.AngularVelocity.Length() >= angularStill;
+            if (pushed) rewake.Add(rb);
+        }
+        foreach (var rb in rewake)
+        {
+            var jb = rb.body;
+            if (jb is null || !jb.IsActive || jb.Island is not { } island) continue;
+            islandSpeeds.Clear();
+            foreach (var b in island.Bodies) islandSpeeds.Add((b, b.Velocity, b.AngularVelocity));
+            jw.ForceSleepIsland(island);
+            jb.SetActivationState(true);
+            foreach (var (b, v, w) in islandSpeeds)
+            {
+                b.Velocity = v; b.AngularVelocity = w;
+                if (b.Tag is Rigidbody r) r.stillTime = 0f;
+            }
+        }
+        rewake.Clear();
+        islandSpeeds.Clear();
     }
 
     void SimulateWheels(float dt)
@@ -783,12 +820,12 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter, IDisp
             foreach (var jb in jw.RigidBodies.Active)
             {
                 if (jb.Tag is not Rigidbody rb) continue;
-                PullBody(rb);
+                PullBody(rb, dt);
                 if (rb.wroteThisStep) Record(rb);
             }
             return;
         }
-        foreach (var rb in bodies) PullBody(rb);
+        foreach (var rb in bodies) PullBody(rb, dt);
         // record after every body wrote, so children moved along by a parent body do not count as moved by game
         // code; kinematic bodies that did not move keep their old mark and follow a moved parent next step
         foreach (var rb in bodies)
@@ -801,7 +838,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter, IDisp
         foreach (var c in rb.colliders) c.syncedVersion = c.Transform.Version;
     }
 
-    void PullBody(Rigidbody rb)
+    void PullBody(Rigidbody rb, float dt)
     {
         {
             var jb = rb.body!;
@@ -838,6 +875,11 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter, IDisp
 
             if (!kinematic)
             {
+                // how long it has been still by its own thresholds, as Jitter2 times its sleep
+                var (angularStill, linearStill) = jb.DeactivationThreshold;
+                bool still = v.Length() < linearStill && w.Length() < angularStill;
+                rb.stillTime = still && rb.stillStep == stepIndex - 1 ? rb.stillTime + dt : still ? dt : 0f;
+                rb.stillStep = stepIndex;
                 var nv = JX.N(v); var nw = JX.N(w);
                 float ls = nv.LengthSquared(), lmax = rb.MaxLinearVelocity;
                 if (ls > lmax * lmax) jb.Velocity = JX.J(nv * (lmax / MathF.Sqrt(ls)));

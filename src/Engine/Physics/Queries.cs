@@ -131,11 +131,27 @@ public sealed partial class PhysicsWorld
         return CopyHits(results);
     }
 
+    /// <summary>Every collider along the ray, nearest first, into the caller's list (cleared first): all of them, without allocating.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction query = QueryTriggerInteraction.UseGlobal)
+    {
+        if (results is null) { Log.Error("RaycastAll needs a results list."); return 0; }
+        RaycastAllInto(origin, direction, maxDistance, layerMask, query);
+        return CopyHits(results);
+    }
+
     int CopyHits(RaycastHit[] results)
     {
         int n = Math.Min(results.Length, hitScratch.Count);
         for (int i = 0; i < n; i++) results[i] = hitScratch[i];
         return n;
+    }
+
+    int CopyHits(List<RaycastHit> results)
+    {
+        results.Clear();
+        for (int i = 0; i < hitScratch.Count; i++) results.Add(hitScratch[i]);
+        return results.Count;
     }
 
     // ---- shape casts ----
@@ -234,6 +250,14 @@ public sealed partial class PhysicsWorld
         int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction query = QueryTriggerInteraction.UseGlobal)
     { SphereCastInto(origin, radius, direction, maxDistance, layerMask, query); return hitScratch.ToArray(); }
 
+    /// <summary>Every collider the sphere meets, nearest first, into the caller's list (cleared first).</summary>
+    public int SphereCastAll(Vector3 origin, float radius, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction query = QueryTriggerInteraction.UseGlobal)
+    {
+        if (results is null) { Log.Error("SphereCastAll needs a results list."); return 0; }
+        SphereCastInto(origin, radius, direction, maxDistance, layerMask, query); return CopyHits(results);
+    }
+
     public int SphereCastNonAlloc(Vector3 origin, float radius, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
         int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction query = QueryTriggerInteraction.UseGlobal)
     {
@@ -323,6 +347,16 @@ public sealed partial class PhysicsWorld
         int n = Math.Min(results.Length, overlapScratch.Count);
         for (int i = 0; i < n; i++) results[i] = overlapScratch[i];
         return n;
+    }
+
+    /// <summary>Every collider touching the sphere into the caller's list (cleared first).</summary>
+    public int OverlapSphere(Vector3 position, float radius, List<Collider> results, int layerMask = Physics.AllLayers, QueryTriggerInteraction query = QueryTriggerInteraction.UseGlobal)
+    {
+        if (results is null) { Log.Error("OverlapSphere needs a results list."); return 0; }
+        OverlapSphereInto(position, radius, layerMask, query);
+        results.Clear();
+        for (int i = 0; i < overlapScratch.Count; i++) results.Add(overlapScratch[i]);
+        return results.Count;
     }
 
     public bool CheckSphere(Vector3 position, float radius, int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction query = QueryTriggerInteraction.UseGlobal)

@@ -51,6 +51,9 @@ public sealed class Rigidbody : Behaviour
     internal int integratedStep = -1, preStepIndex = -1;
     internal Transform? sortedParent;
 
+    internal float stillTime;    // seconds awake below the sleep thresholds, measured after each step
+    internal int stillStep = -1; // the step that measured it
+
     internal void Wake()
     {
         if (body is null || body.MotionType == MotionType.Static) return;

@@ -21,6 +21,7 @@ public sealed class CarCamera : GameBehaviour
 
     float yaw, camHeight;
     bool snapped;
+    readonly List<RaycastHit> hits = new();   // the wall check runs every frame
 
     public void SetTarget(CarController car) { playerCar = car; snapped = false; }
 
@@ -50,7 +51,7 @@ public sealed class CarCamera : GameBehaviour
         float len = toCam.Length();
         if (len > 0.1f)
         {
-            var hits = Physics.RaycastAll(pivot, toCam / len, len, collisionMask, QueryTriggerInteraction.Ignore);
+            Physics.RaycastAll(pivot, toCam / len, hits, len, collisionMask, QueryTriggerInteraction.Ignore);
             float nearest = len;
             foreach (var h in hits)
                 if (h.Rigidbody != playerCar.Rigidbody && h.Distance < nearest) nearest = h.Distance;

@@ -25,13 +25,36 @@ public sealed class TrafficSystem : GameBehaviour
     float playerSearchTime = -10f;
     internal GameRandom Random { get; private set; } = new(1234);
 
-    public static TrafficSystem? For(World world) => world.FindObjectOfType<TrafficSystem>(false);
+    /// <summary>The world's first active traffic system (as FindObjectOfType finds it), or null.</summary>
+    public static TrafficSystem? For(World world)
+    {
+        // asked every frame by cars, the spawner and the lights: remember the answer while it is the
+        // only system of its world and still counts, instead of walking every object
+        if (perWorld.TryGetValue(world, out var known) && known.live == 1 && known.last is { } s
+            && s.IsAlive && s.Enabled && s.SceneObject.ActiveInHierarchy && s.World == world)
+            return s;
+        var found = world.FindObjectOfType<TrafficSystem>(false);
+        if (found is not null) perWorld.GetOrCreateValue(world).last = found;
+        return found;
+    }
+
+    sealed class Known { public int live; public TrafficSystem? last; }
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, Known> perWorld = new();
+
+    protected override void OnDestroy()
+    {
+        if (perWorld.TryGetValue(World, out var known)) { known.live--; if (known.last == this) known.last = null; }
+    }
 
     public IReadOnlyList<TrafficAI> Cars => cars;
     public int ReservationCount => reservations.Count;
     public float Now => World.Time.FixedSeconds;
 
-    protected override void Awake() => Random = new GameRandom(seed);
+    protected override void Awake()
+    {
+        perWorld.GetOrCreateValue(World).live++;
+        Random = new GameRandom(seed);
+    }
 
     public SignalState SignalFor(Lane approach) =>
         approach.EndsAt is { } j ? j.GetSignal(approach.SignalGroup, Now) : SignalState.Green;
@@ -62,14 +85,33 @@ public sealed class TrafficSystem : GameBehaviour
         foreach (var c in cars)
         {
             if (c.CurrentLane is not { } lane || c.State != TrafficCarState.Driving) continue;
-            if (!onLane.TryGetValue(lane, out var list)) onLane[lane] = list = new List<TrafficAI>();
+            if (!onLane.TryGetValue(lane, out var list))
+            {
+                list = spareLists.Count > 0 ? spareLists[^1] : new List<TrafficAI>();
+                if (spareLists.Count > 0) spareLists.RemoveAt(spareLists.Count - 1);
+                onLane[lane] = list;
+            }
             list.Add(c);
         }
+        // lanes the cars left hand their lists on, so driving into new streets allocates nothing
+        emptiedLanes.Clear();
+        foreach (var (lane, list) in onLane) if (list.Count == 0) emptiedLanes.Add(lane);
+        foreach (var lane in emptiedLanes)
+        {
+            spareLists.Add(onLane[lane]);
+            onLane.Remove(lane);
+        }
+        emptiedLanes.Clear();
     }
 
     static readonly List<TrafficAI> NoCars = new();
+    readonly List<List<TrafficAI>> spareLists = new();
+    readonly List<Lane> emptiedLanes = new();
 
-    /// <summary>The cars on a lane. A concrete list so the many per-step loops over it allocate nothing; do not modify it.</summary>
+    /// <summary>
+    /// The cars on a lane. A concrete list so the many per-step loops over it allocate nothing; do not modify
+    /// it, and ask again each step (the list is reused for other lanes).
+    /// </summary>
     public List<TrafficAI> CarsOn(Lane lane)
     {
         EnsureIndex();
@@ -124,11 +166,14 @@ public sealed class TrafficSystem : GameBehaviour
         return free >= heading * exitRoomPerCar || (free >= exit.Length - 0.01f && heading <= 2);
     }
 
+    readonly List<Lane> releaseScratch = new();   // cars leave junctions every few steps
+
     /// <summary>Drops every junction path a car holds.</summary>
     public void Release(TrafficAI ai)
     {
-        List<Lane>? drop = null;
-        foreach (var (l, h) in reservations) if (h == ai) (drop ??= new()).Add(l);
-        if (drop is not null) foreach (var l in drop) reservations.Remove(l);
+        releaseScratch.Clear();
+        foreach (var (l, h) in reservations) if (h == ai) releaseScratch.Add(l);
+        foreach (var l in releaseScratch) reservations.Remove(l);
+        releaseScratch.Clear();
     }
 }

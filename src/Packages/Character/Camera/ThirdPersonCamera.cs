@@ -97,7 +97,15 @@ public class ThirdPersonCamera : CharacterBehaviour
         list.Add(new CameraState("CarRidingAiming") { defaultDistance = 3f, height = 1.8f, right = 0.5f, fov = 50f });
     }
 
-    public bool HasState(string name) => cameraStates.Exists(s => s.Name == name);
+    public bool HasState(string name) => FindState(name) is not null;
+
+    // asked every frame by the input (crouch, aim); a plain loop keeps lambdas off the frame
+    CameraState? FindState(string name)
+    {
+        foreach (var s in cameraStates)
+            if (s is not null && s.Name == name) return s;
+        return null;
+    }
 
     public void SetMainTarget(Transform? target)
     {
@@ -117,7 +125,7 @@ public class ThirdPersonCamera : CharacterBehaviour
     /// <summary>Switches to a named state, blending when asked; an unknown name keeps the current state.</summary>
     public virtual void ChangeState(string stateName, bool hasSmooth = true)
     {
-        var s = cameraStates.Find(c => c.Name == stateName);
+        var s = FindState(stateName);
         if (s is null)
         {
             Log.Warning($"Camera '{Name}' has no state '{stateName}'; it stays in '{currentStateName}'.");
@@ -130,7 +138,7 @@ public class ThirdPersonCamera : CharacterBehaviour
 
     void SetStateNow(string stateName)
     {
-        var s = cameraStates.Find(c => c.Name == stateName) ?? cameraStates.Find(c => c.Name == DefaultState) ?? cameraStates[0];
+        var s = FindState(stateName) ?? FindState(DefaultState) ?? cameraStates[0];
         currentStateName = s.Name;
         currentState = s;
         lerpState = s.Copy();

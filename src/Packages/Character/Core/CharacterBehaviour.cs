@@ -41,35 +41,42 @@ public sealed class GenericInput
 
     static Engine.Input.InputState State => World.Current.Input;
 
-    IEnumerable<string> Names()
+    const int NameCount = 3;
+
+    // the device names in order, each once and never empty; null for a slot with nothing new
+    // (read every frame by every control, so no iterator to allocate)
+    string? NameAt(int slot) => slot switch
     {
-        if (keyboard.Length > 0) yield return keyboard;
-        if (joystick.Length > 0 && joystick != keyboard) yield return joystick;
-        if (mobile.Length > 0 && mobile != keyboard && mobile != joystick) yield return mobile;
-    }
+        0 => keyboard.Length > 0 ? keyboard : null,
+        1 => joystick.Length > 0 && joystick != keyboard ? joystick : null,
+        _ => mobile.Length > 0 && mobile != keyboard && mobile != joystick ? mobile : null,
+    };
 
     /// <summary>Held this frame on any of the three devices.</summary>
     public bool GetButton()
     {
         if (!useInput) return false;
-        foreach (var n in Names())
-            if (State.GetButton(n) || State.GetAction(n) || AxisAsButton(n)) return true;
+        var state = State;
+        for (int i = 0; i < NameCount; i++)
+            if (NameAt(i) is { } n && (state.GetButton(n) || state.GetAction(n) || AxisAsButton(n))) return true;
         return false;
     }
 
     public bool GetButtonDown()
     {
         if (!useInput) return false;
-        foreach (var n in Names())
-            if (State.GetButtonDown(n) || State.GetActionDown(n)) return true;
+        var state = State;
+        for (int i = 0; i < NameCount; i++)
+            if (NameAt(i) is { } n && (state.GetButtonDown(n) || state.GetActionDown(n))) return true;
         return false;
     }
 
     public bool GetButtonUp()
     {
         if (!useInput) return false;
-        foreach (var n in Names())
-            if (State.GetButtonUp(n) || State.GetActionUp(n)) return true;
+        var state = State;
+        for (int i = 0; i < NameCount; i++)
+            if (NameAt(i) is { } n && (state.GetButtonUp(n) || state.GetActionUp(n))) return true;
         return false;
     }
 
@@ -82,9 +89,11 @@ public sealed class GenericInput
     {
         if (!useInput) return 0f;
         float best = 0f;
-        foreach (var n in Names())
+        var state = State;
+        for (int i = 0; i < NameCount; i++)
         {
-            float v = raw ? State.GetAxisRaw(n) : State.GetAxis(n);
+            if (NameAt(i) is not { } n) continue;
+            float v = raw ? state.GetAxisRaw(n) : state.GetAxis(n);
             if (MathF.Abs(v) > MathF.Abs(best)) best = v;
         }
         if (!float.IsFinite(best)) best = 0f;
@@ -160,17 +169,23 @@ public static class CharacterMath
     /// <summary>The nearest hit of a sphere cast that is not part of <paramref name="self"/>.</summary>
     public static bool SphereCastIgnoring(Transform self, Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
     {
-        var hits = Physics.SphereCastAll(origin, radius, direction, maxDistance, layerMask, QueryTriggerInteraction.Ignore);
+        var hits = Hits;
+        Physics.SphereCastAll(origin, radius, direction, hits, maxDistance, layerMask, QueryTriggerInteraction.Ignore);
         return Nearest(hits, self, out hit);
     }
 
     public static bool RaycastIgnoring(Transform self, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
     {
-        var hits = Physics.RaycastAll(origin, direction, maxDistance, layerMask, QueryTriggerInteraction.Ignore);
+        var hits = Hits;
+        Physics.RaycastAll(origin, direction, hits, maxDistance, layerMask, QueryTriggerInteraction.Ignore);
         return Nearest(hits, self, out hit);
     }
 
-    static bool Nearest(RaycastHit[] hits, Transform self, out RaycastHit hit)
+    // the ground probe and the camera cast every step; one list per thread, as worlds are
+    [ThreadStatic] static List<RaycastHit>? hits;
+    static List<RaycastHit> Hits => hits ??= new List<RaycastHit>();
+
+    static bool Nearest(List<RaycastHit> hits, Transform self, out RaycastHit hit)
     {
         hit = default;
         bool found = false;

@@ -87,6 +87,8 @@ public class MeleeAttackObject : CharacterBehaviour
         if (canApplyDamage) CheckHits();
     }
 
+    readonly List<Collider> overlaps = new();   // filled every step while the strike is on
+
     protected virtual void CheckHits()
     {
         var self = Owner;
@@ -94,7 +96,8 @@ public class MeleeAttackObject : CharacterBehaviour
         {
             if (box == null || box.triggerType != HitBoxType.Damage) continue;
             var center = box.Transform.Position;
-            foreach (var c in Physics.OverlapSphere(center, box.radius, hitLayer, QueryTriggerInteraction.Ignore))
+            Physics.OverlapSphere(center, box.radius, overlaps, hitLayer, QueryTriggerInteraction.Ignore);
+            foreach (var c in overlaps)
             {
                 if (c == null || CharacterMath.IsPartOf(c, self)) continue;
                 var target = c.AttachedRigidbody != null ? c.AttachedRigidbody.SceneObject : c.SceneObject;

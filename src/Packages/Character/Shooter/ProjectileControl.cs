@@ -111,13 +111,15 @@ public class ProjectileControl : CharacterBehaviour
         trail.SetPosition(1, p);
     }
 
+    readonly List<RaycastHit> hits = new();   // the path is cast every frame of flight
+
     /// <summary>True when the segment hit something (and the hit was handled).</summary>
     protected virtual bool CheckPath(Vector3 from, Vector3 to)
     {
         var seg = to - from;
         float len = seg.Length();
         if (len < 1e-5f) return false;
-        var hits = Physics.RaycastAll(from, seg / len, len, hitLayer, QueryTriggerInteraction.Ignore);
+        Physics.RaycastAll(from, seg / len, hits, len, hitLayer, QueryTriggerInteraction.Ignore);
         RaycastHit best = default;
         bool found = false;
         foreach (var h in hits)
