@@ -69,11 +69,13 @@ public static class GameScene
 
         // every template, kept inactive, for the Parts that copy them
         Templates = Content.Templates.TemplateLibrary.Build(world);
+        CityProps.Build(world, layout, Templates);
 
         // opened directly (--scene game) there is no music nor advertising from the start scene yet
         StartScene.AddMusic(world);
         if (Game.Services.AdsController.Instance == null) GameHud.BuildAds(world);
         var gm = GameHud.Build(world);
+        CityProps.WireSharedEffects(gm, Templates);
         VehiclePools.Build(world, gm, layout, Templates);
         Missions = MissionSetup.Build(world, layout, Templates);
         PoliceSpawnPoints.Build(world, layout);

@@ -74,11 +74,10 @@ public static partial class CityBuilder
         {
             holder = new SceneObject("City Prop Stand-ins");
             var material = new Material("City Props", new Color(1f, 1f, 1f, 1f));
-            var meshes = new Dictionary<PropKind, Mesh>();
             foreach (var p in layout.Props)
             {
                 if (p.DrawnByCity) continue;
-                if (!meshes.TryGetValue(p.Kind, out var mesh)) meshes[p.Kind] = mesh = PropMesh(p.Kind);
+                var mesh = PropMesh(p.Kind);
                 var o = new SceneObject($"{p.Kind}");
                 o.Transform.SetParent(holder.Transform, false);
                 o.Transform.Position = p.Position;
@@ -90,7 +89,23 @@ public static partial class CityBuilder
         return holder!;
     }
 
-    static Mesh PropMesh(PropKind kind)
+    static readonly Dictionary<PropKind, Mesh> propMeshes = new();
+    static readonly object propMeshGate = new();
+
+    /// <summary>
+    /// The look of a prop the city does not draw, standing at the origin on its foot, facing +z
+    /// (the street). Made once per kind and shared by every copy.
+    /// </summary>
+    internal static Mesh PropMesh(PropKind kind)
+    {
+        lock (propMeshGate)
+        {
+            if (!propMeshes.TryGetValue(kind, out var mesh)) propMeshes[kind] = mesh = MakePropMesh(kind);
+            return mesh;
+        }
+    }
+
+    static Mesh MakePropMesh(PropKind kind)
     {
         var w = new CityMeshWriter();
         var o = Vector3.Zero;

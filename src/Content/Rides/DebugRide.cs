@@ -48,6 +48,8 @@ public static class DebugRide
         else
             camera.AddComponent<FollowCamera>(f => f.Target = vehicle);
 
+        // the ridden vehicle is the player's body: props and pedestrians react to it
+        vehicle.SceneObject.Tag = "Player";
         gm.CarInUse = vehicle.SceneObject;
         gm.currentState = (int)ModeOf(kind);
         vehicle.SceneObject.AddComponent<RideBoarding>(b => b.Mode = ModeOf(kind));

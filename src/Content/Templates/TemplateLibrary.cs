@@ -33,6 +33,7 @@ public sealed class TemplateLibrary
             VehicleTemplates.AddAll(library);
             CharacterTemplates.AddAll(library);
             EffectTemplates.AddAll(library);
+            PropTemplates.AddAll(library);
         });
         return library!;
     }

@@ -100,6 +100,7 @@ static class VehicleTemplates
         Entry(root, new Vector3(0f, 1f, 0f), new Vector3(spec.BodySize.X + 2.4f, 2f, spec.BodySize.Z + 1f),
             enterAt: new Vector3(-halfW - 0.7f, 0f, 0.3f), exitAt: new Vector3(-halfW - 0.9f, 0f, 0.3f), particleHeight: height + 0.8f);
         Slot(root.Transform, TemplateParts.DriverSeat, new Vector3(-0.4f, 0.6f, -0.1f));
+        PropProbe(root, spec);
         Slot(root.Transform, TemplateParts.HudMarker, new Vector3(0f, height + 1.5f, 0f));
         // the exhaust smokes only while someone drives
         var exhaust = Child(TemplateParts.Exhaust, root.Transform, new Vector3(0.5f, 0.35f, -halfL - 0.05f));
@@ -107,6 +108,17 @@ static class VehicleTemplates
         exhaust.LocalRotation = Quat.Euler(-20f, 180f, 0f);
         smoke.Transform.LocalRotation = Quaternion.Identity;
         exhaust.SceneObject.SetActive(false);
+    }
+
+    /// <summary>A trigger a little larger than the hull that knocks loose props out of the way.</summary>
+    static void PropProbe(SceneObject root, CarSpec spec)
+    {
+        float hullY = spec.WheelRadius + spec.BodySize.Y * 0.5f + 0.05f;
+        var probe = new SceneObject("PropProbe") { Layer = TemplateLayers.Trigger };
+        probe.Transform.SetParent(root.Transform, false);
+        probe.AddComponent<BoxCollider>(b => { b.Center = new Vector3(0f, hullY, 0.1f); b.Size = spec.BodySize + new Vector3(0.3f, 0.2f, 0.8f); b.IsTrigger = true; });
+        var knock = probe.AddComponent<Engine.Audio.AudioSource>(a => { a.SpatialBlend = 1f; a.OutputGroup = GameMixer.Effects; });
+        probe.AddComponent<Game.Props.RigidProbs>(p => p.audioSource = knock);
     }
 
     static void Parked(SceneObject root)
@@ -276,6 +288,7 @@ static class VehicleTemplates
         Entry(root, new Vector3(0f, 1.4f, 0f), new Vector3(6f, 2.8f, 8f),
             enterAt: new Vector3(-2.6f, 0f, 0.5f), exitAt: new Vector3(-2.8f, 0f, 0.5f), particleHeight: 3.6f);
         Slot(root.Transform, TemplateParts.DriverSeat, new Vector3(0f, 1.8f, 0.8f));
+        PropProbe(root, spec);
         Slot(root.Transform, TemplateParts.HudMarker, new Vector3(0f, 4.5f, 0f));
         return root;
     }
