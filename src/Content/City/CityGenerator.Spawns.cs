@@ -111,8 +111,9 @@ internal sealed partial class CityGen
         // mission starts: by the helicopter lot, on the promenade, by the north ring, by the fuel station
         int bx = nx - 1, bz = nz - 1;
         var heliBlockMids = blockMids[heliBlock];
-        AddMission(0, "Tank", heliBlockMids[2]);
-        AddMission(1, "Buggy", promenadeLoop[promenadeLoop.Count > 0 ? (promenadeLoop.Count / 4) : 0]);
+        // numbered as the missions are: 0 buggy, 1 tank, 2 stunt car, 3 formula car
+        AddMission(1, "Tank", heliBlockMids[2]);
+        AddMission(0, "Buggy", promenadeLoop[promenadeLoop.Count > 0 ? (promenadeLoop.Count / 4) : 0]);
         AddMission(2, "Stunt", blockMids[BlockIndex(Math.Clamp(bx / 2 + rnd.Range(-1, 2), 1, bx - 2), bz - 1)][1]);
         AddMission(3, "Formula", blockMids[fuelBlock][1]);
 

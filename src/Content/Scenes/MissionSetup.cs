@@ -36,8 +36,8 @@ public static class MissionSetup
             var triggerRoot = new SceneObject("MissionTriggers");
             foreach (var m in layout.MissionTriggers)
             {
-                int n = Array.IndexOf(Missions, m.Name);
-                if (n < 0 || triggers[n] != null) continue;
+                int n = m.Index;
+                if (n < 0 || n >= Missions.Length || triggers[n] != null) continue;
                 var t = TriggerBox($"MissionTrigger_{m.Name}", triggerRoot.Transform, m.Position, m.Yaw, new Vector3(3f, 3f, 3f));
                 Pillar(t.Transform, beacon, radius: 1.2f, height: 8f);
                 triggers[n] = t;
@@ -99,17 +99,15 @@ public static class MissionSetup
         }
     }
 
-    /// <summary>The buggy runs the length of the sand.</summary>
+    /// <summary>The buggy runs the wet sand from south to north.</summary>
     static List<(Vector3, float)> BeachCourse(CityLayout layout)
     {
-        var sand = layout.Beach.Sand;
+        var points = layout.Beach.Checkpoints;
         var list = new List<(Vector3, float)>();
-        if (sand.IsEmpty) return list;
-        for (int k = 0; k < 5; k++)
+        for (int k = 0; k < points.Count; k++)
         {
-            var p = new Vector3(sand.CenterX, 0f, sand.MinZ + sand.Depth * (0.1f + 0.2f * k));
-            p.Y = layout.SurfaceHeight(p);
-            list.Add((p, 0f));
+            var d = points[Math.Min(k + 1, points.Count - 1)] - points[Math.Max(k - 1, 0)];
+            list.Add((points[k], MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg));
         }
         return list;
     }

@@ -40,6 +40,10 @@ static class HudBar
             Tip(hud, "StartTip2", "M opens the map · Esc pauses", 2),
         ];
 
+        // shown when the tank mission starts
+        gm.iTs = Tip(hud, "iTs", "Tank mission: wreck the traffic cars · J/L turn the turret", 0);
+        gm.iTs.SetActive(false);
+
         Slots(gm.InventryCanvas!);
     }
 
