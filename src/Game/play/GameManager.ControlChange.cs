@@ -14,7 +14,8 @@ public partial class GameManager : GameBehaviour
     public static GameManager? ForMusic()
     {
         // found rather than read from the instance slot, so the music code needs nothing else of this class
-        if (musicLookup == null) musicLookup = FindObjectOfType<GameManager>();
+        // a controller of another world (a scene left behind) is not this world's
+        if (musicLookup == null || musicLookup.World != Engine.World.Current) musicLookup = FindObjectOfType<GameManager>();
         return musicLookup;
     }
 

@@ -11,7 +11,7 @@ using Packages.Character;
 namespace Game.Tests.Hud;
 
 /// <summary>The play screen GameHud builds: the names callers look up, the closed panels, and on-screen buttons driving input.</summary>
-[Collection("PlayStatics")]
+[Collection(Game.Tests.Audio.SharedStateCollection.Name)]
 public class PlayScreenTests
 {
     sealed class Screen

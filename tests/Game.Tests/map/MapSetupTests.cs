@@ -10,7 +10,7 @@ using Packages.HudNavigation;
 namespace Game.Tests.Map;
 
 // the play controller is a static single instance, shared with the play tests
-[Collection("PlayStatics")]
+[Collection(Game.Tests.Audio.SharedStateCollection.Name)]
 public class MapSetupTests
 {
     static readonly CityLayout City = CityGenerator.Generate(GameScene.CitySeed);

@@ -5,7 +5,7 @@ using Packages.Character;
 namespace Game.Tests.Pedestrians;
 
 /// <summary>The player-event hub and the bridge that turns hub damage into the player's health.</summary>
-[Collection("PlayStatics")]
+[Collection(Game.Tests.Audio.SharedStateCollection.Name)]
 public class PlayerEventsTests
 {
     public static TheoryData<string> Raises => new() { "died", "fire", "damage", "change", "skin", "music" };

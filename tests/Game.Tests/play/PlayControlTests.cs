@@ -10,7 +10,7 @@ using Game.Tests.Services;
 namespace Game.Tests.Play;
 
 /// <summary>The play controller on the play screen that GameHud builds.</summary>
-[Collection("PlayStatics")]
+[Collection(Game.Tests.Audio.SharedStateCollection.Name)]
 public class PlayControlTests
 {
     sealed class Play

@@ -12,8 +12,11 @@ public sealed class GameSceneFixture : IDisposable
 
     public GameSceneFixture()
     {
-        // a play controller of an earlier test's world would stay in charge
+        // single instances of an earlier test's world would stay in charge
         GameManager._Instance = null;
+        Game.Audio.MusicManager._instance = null;
+        Game.Audio.MusicController.Instance = null;
+        Engine.Settings.Prefs.Store = Engine.Settings.SettingsStore.InMemory();
         GameScenes.Register(World);
         World.Scenes.LoadNow(SceneIndex.Game);
         for (int i = 0; i < 3; i++) World.Step(1 / 60.0);
@@ -35,11 +38,18 @@ public sealed class GameSceneFixture : IDisposable
     /// <summary>The scene's own play controller (another test's may still hold the static slot).</summary>
     public GameManager PlayController => World.FindObjectOfType<GameManager>(true)!;
 
-    public void Dispose() => World.Dispose();
+    public void Dispose()
+    {
+        // leave no single instance of this scene behind for the tests that follow
+        World.MakeCurrent();
+        foreach (var root in World.Roots.ToArray()) EngineObject.DestroyImmediate(root.SceneObject);
+        GameManager._Instance = null;
+        World.Dispose();
+    }
 }
 
 // builds the whole scene, with its single instances: never beside the other tests that use them
-[Collection("PlayStatics")]
+[Collection(Game.Tests.Audio.SharedStateCollection.Name)]
 public class GameSceneTests : IClassFixture<GameSceneFixture>
 {
     readonly GameSceneFixture scene;
@@ -114,7 +124,7 @@ public class GameSceneTests : IClassFixture<GameSceneFixture>
         Assert.Empty(unset);
         Assert.Equal((int)PlayerState.TPS, gm.currentState);
         Assert.Same(gm.TpsPlayer, gm.TempPlayer);
-        Assert.Equal(0, scene.World.Logger.ErrorCount);
+        Assert.Empty(scene.World.Logger.Entries.Where(e => e.Level >= LogLevel.Error).Select(e => e.Message));
         Assert.Equal(0, scene.World.ExceptionCount);
     }
 }

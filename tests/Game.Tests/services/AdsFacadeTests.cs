@@ -8,7 +8,7 @@ using Packages.Analytics;
 namespace Game.Tests.Services;
 
 /// <summary>The advertising facade and its manager over the simulated SDK.</summary>
-[Collection("PlayStatics")]
+[Collection(Game.Tests.Audio.SharedStateCollection.Name)]
 public class AdsFacadeTests
 {
     [Fact]

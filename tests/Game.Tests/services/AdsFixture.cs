@@ -7,9 +7,6 @@ using Packages.Analytics;
 
 namespace Game.Tests.Services;
 
-[CollectionDefinition("PlayStatics", DisableParallelization = true)]
-public sealed class PlayStaticsCollection { }
-
 /// <summary>A world with the advertising facade, its manager and a countdown panel; consent as asked.</summary>
 sealed class AdsFixture
 {

@@ -5,7 +5,7 @@ using Packages.Analytics;
 namespace Game.Tests.Services;
 
 /// <summary>Analytics start-up: events only once the platform reports its dependencies available.</summary>
-[Collection("PlayStatics")]
+[Collection(Game.Tests.Audio.SharedStateCollection.Name)]
 public class AnalyticsStartTests
 {
     [Theory]
