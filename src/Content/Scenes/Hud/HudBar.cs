@@ -62,6 +62,8 @@ static class HudBar
         float width = FontMetrics.Current.MeasureWidth(text, 22, false) + 48f;
         var plate = MenuUi.RoundedBox(hud, name, HudStyle.Top, new Vector2(0, -86 - row * 46), new Vector2(width, 38), new Color(0.06f, 0.08f, 0.12f, 0.62f), radius: 19, raycast: false);
         MenuUi.Label(plate, name + "Text", text, 22, HudStyle.Centre, Vector2.Zero, new Vector2(width, 38));
+        plate.AddComponent<CanvasGroup>(g => { g.Interactable = false; g.BlocksRaycasts = false; });
+        plate.AddComponent<FadingTip>();
         return plate;
     }
 
