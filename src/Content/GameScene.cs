@@ -36,7 +36,7 @@ public static class GameScene
     public static Rides.RideKind? Ride { get; set; }
 
     /// <summary>Set by the App's --at: where in the city the player starts.</summary>
-    public static StartPlace StartAt { get; set; }
+    public static City.CityPlace StartAt { get; set; }
 
     public static void Build(World world)
     {

@@ -8,12 +8,12 @@ public class StartPlacesTests
     static readonly CityLayout City = CityGenerator.Generate(GameScene.CitySeed);
 
     [Theory]
-    [InlineData("beach", StartPlace.Beach)]
-    [InlineData(" Park ", StartPlace.Park)]
-    [InlineData("fuel", StartPlace.FuelStation)]
-    [InlineData("helipad", StartPlace.HeliLot)]
-    [InlineData("start", StartPlace.Start)]
-    public void Every_place_is_on_foot_ground_near_its_landmark(string name, StartPlace expected)
+    [InlineData("beach", CityPlace.Beach)]
+    [InlineData(" Park ", CityPlace.Park)]
+    [InlineData("fuel", CityPlace.FuelStation)]
+    [InlineData("helipad", CityPlace.HeliLot)]
+    [InlineData("start", CityPlace.Start)]
+    public void Every_place_is_on_foot_ground_near_its_landmark(string name, CityPlace expected)
     {
         Assert.True(StartPlaces.TryParse(name, out var place));
         Assert.Equal(expected, place);
@@ -22,10 +22,10 @@ public class StartPlacesTests
         Assert.Null(City.BuildingAt(at.Position, 0.3f));
         var landmark = place switch
         {
-            StartPlace.Beach => City.Beach.Promenade.Center(),
-            StartPlace.Park => City.Park.Area.Center(),
-            StartPlace.FuelStation => City.FuelStation.Forecourt.Center(),
-            StartPlace.HeliLot => City.HeliLot.Area.Center(),
+            CityPlace.Beach => City.Beach.Promenade.Center(),
+            CityPlace.Park => City.Park.Area.Center(),
+            CityPlace.FuelStation => City.FuelStation.Forecourt.Center(),
+            CityPlace.HeliLot => City.HeliLot.Area.Center(),
             _ => City.PlayerStart.Position,
         };
         float dx = at.Position.X - landmark.X, dz = at.Position.Z - landmark.Z;
@@ -36,7 +36,7 @@ public class StartPlacesTests
     public void An_unknown_place_is_refused()
     {
         Assert.False(StartPlaces.TryParse("moon", out var place));
-        Assert.Equal(StartPlace.Start, place);
+        Assert.Equal(CityPlace.Start, place);
         Assert.False(StartPlaces.TryParse(null, out _));
     }
 }
