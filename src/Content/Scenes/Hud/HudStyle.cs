@@ -70,9 +70,13 @@ static class HudStyle
         return b;
     }
 
-    /// <summary>The desktop key of an on-screen button, small and dim under it.</summary>
-    public static void KeyHint(SceneObject button, string key, float width) =>
-        MenuUi.Label(button, button.Name + "Key", key, 15, Bottom, new Vector2(0, -11), new Vector2(Math.Max(width, 70f), 20), color: Hint);
+    /// <summary>The desktop key of an on-screen button, small under it, on a dark pill so sand and sky don't swallow it.</summary>
+    public static void KeyHint(SceneObject button, string key, float width)
+    {
+        float w = Engine.UI.FontMetrics.Current.MeasureWidth(key, 14, false) + 14f;
+        var pill = MenuUi.RoundedBox(button, button.Name + "Key", Bottom, new Vector2(0, -13), new Vector2(w, 19), new Color(0.04f, 0.05f, 0.08f, 0.55f), radius: 9, raycast: false);
+        MenuUi.Label(pill, button.Name + "KeyText", key, 14, Centre, Vector2.Zero, new Vector2(w, 19), color: Hint);
+    }
 
     /// <summary>A small caption under a round button (the enter and exit buttons).</summary>
     public static void Caption(SceneObject button, string text, float width) =>

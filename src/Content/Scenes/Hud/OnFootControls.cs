@@ -57,7 +57,7 @@ static class OnFootControls
         knob.AddComponent<Image>(i => { i.Sprite = UiSprites.Circle; i.Color = new Color(1f, 1f, 1f, 0.78f); i.RaycastTarget = false; });
         o.AddComponent<OnScreenStick>(s => { s.button = button; s.range = 70f; });
         o.AddComponent<StickKnob>(k => { k.Button = button; k.Knob = knob.Rect(); k.Travel = 48f; });
-        MenuUi.Label(o, "MoveHint", "WASD", 15, HudStyle.Bottom, new Vector2(0, -10), new Vector2(120, 20), color: HudStyle.Hint);
+        HudStyle.KeyHint(o, "WASD", 120f);
     }
 
     static SceneObject EnterButton(SceneObject controls, string name, UiIcon icon, string caption, GameManager gm)
