@@ -31,6 +31,7 @@ public static class GameScene
     public static CityLayout? Layout { get; private set; }
     public static Content.Templates.TemplateLibrary? Templates { get; private set; }
     public static MissionSetup.Objects? Missions { get; private set; }
+    public static PopulationHolders.Parents? Population { get; private set; }
 
     /// <summary>Set by the App's --ride: the game starts at the wheel of this vehicle.</summary>
     public static Rides.RideKind? Ride { get; set; }
@@ -79,6 +80,7 @@ public static class GameScene
         VehiclePools.Build(world, gm, layout, Templates);
         Missions = MissionSetup.Build(world, layout, Templates);
         PoliceSpawnPoints.Build(world, layout);
+        Population = PopulationHolders.Build(world);
         var body = Ride is { } ride ? Rides.DebugRide.Spawn(world, layout, ride, gm, start.Position) : onFoot!;
 
         // traffic gathers round the player's body

@@ -64,6 +64,7 @@ public class GameSceneTests : IClassFixture<GameSceneFixture>
         "Mobile_Panel", "Inventory_Wheel_UI", "Emot_Panel", "Level_PopUp", "Revive_Panel", "PausePanel", "CompletePanel", "SettingPanel", "LoadingPanel",
         "GameStartCs", "Templates", "Sun", "PlayerCarPool", "PlayerBikePool", "PlayerTankPool", "PlayerHeliPool",
         "MissionTriggers", "Levels", "MissionVehicles", "PoliceSpawnPoints", "PoliceFootSpawns", "PoliceCarSpawns", "PoliceHeliSpawns",
+        "Population", "PedestrianHolders", "AnimalHolders", "BeachPedestrianHolders",
     };
 
     [Theory]
