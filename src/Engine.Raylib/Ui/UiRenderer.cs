@@ -18,6 +18,7 @@ public sealed class UiRenderer : IDisposable
     readonly UiFonts fonts = new();
     readonly Dictionary<UiTexture, (Texture2D tex, int version)> textures = new();
     readonly Stack<Rectangle> clips = new();
+    readonly List<Vector2> fillPolygon = new();   // reused by every filled image
     int screenH;
 
     public UiFonts Fonts => fonts;
@@ -35,8 +36,11 @@ public sealed class UiRenderer : IDisposable
         try
         {
             if (events is not null)
-                foreach (var canvas in events.CanvasesInDrawOrder())
-                    DrawTree(canvas.Transform);
+            {
+                // by index: a foreach through the interface would box an enumerator every frame
+                var canvases = events.CanvasesInDrawOrder();
+                for (int i = 0; i < canvases.Count; i++) DrawTree(canvases[i].Transform);
+            }
             if (world.FindSystem<DebugGui>() is { } gui) DrawDebug(gui);
         }
         finally
@@ -143,7 +147,8 @@ public sealed class UiRenderer : IDisposable
                     DrawSliced(r, sprite, uvRect, m, tex, ToRl(color));
                     break;
                 }
-                var poly = img.FillPolygon();
+                var poly = fillPolygon;
+                img.FillPolygon(poly);
                 if (poly.Count < 3) return;
                 Room(poly.Count);
                 for (int i = 0; i < poly.Count; i++)

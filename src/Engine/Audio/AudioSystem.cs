@@ -13,6 +13,7 @@ public sealed class AudioSystem : WorldSystem
     const int RingFrames = 16384;
 
     readonly List<AudioSource> sources = new();
+    readonly List<AudioSource> advancing = new();   // this frame's snapshot: sources added or removed meanwhile wait for the next
     readonly List<AudioListener> listeners = new();
     double carry;
     float listenerVolume = 1f;
@@ -30,7 +31,14 @@ public sealed class AudioSystem : WorldSystem
     public bool Paused { get; set; }
     public float ListenerVolume { get => listenerVolume; set => listenerVolume = float.IsFinite(value) ? Mathf.Clamp01(value) : listenerVolume; }
 
-    public AudioListener? Listener => listeners.FirstOrDefault(l => !l.destroyed && l.IsActiveAndEnabled);
+    public AudioListener? Listener
+    {
+        get
+        {
+            foreach (var l in listeners) if (!l.destroyed && l.IsActiveAndEnabled) return l;
+            return null;
+        }
+    }
     public IReadOnlyList<AudioSource> Sources => sources;
 
     internal void Add(AudioSource s) { if (!sources.Contains(s)) sources.Add(s); }
@@ -66,13 +74,21 @@ public sealed class AudioSystem : WorldSystem
             mix = scratch;
             Array.Clear(mix, 0, frames * 2);
         }
-        foreach (var s in sources.ToArray())
+        var list = advancing;
+        list.Clear();
+        list.AddRange(sources);
+        try
         {
-            if (s.destroyed) continue;
-            var (l, r) = mix is null ? (0f, 0f) : s.Gains(this);
-            try { s.Advance(frames, OutputRate, mix, l, r); }
-            catch (Exception e) { World.ReportException(e, s, "audio"); }
+            foreach (var s in list)
+            {
+                if (s.destroyed) continue;
+                var (l, r) = mix is null ? (0f, 0f) : s.Gains(this);
+                try { s.Advance(frames, OutputRate, mix, l, r); }
+                catch (Exception e) { World.ReportException(e, s, "audio"); }
+            }
         }
+        finally { list.Clear(); }   // holds no removed source until the next frame
+
         if (mix is not null) Push(mix, frames);
     }
 

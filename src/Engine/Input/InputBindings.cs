@@ -18,8 +18,11 @@ public sealed class InputBindings
     public const string FileName = "controls.txt";
     const long MaxFileBytes = 1024 * 1024;
 
-    readonly Dictionary<string, Binding> bindings = new(StringComparer.OrdinalIgnoreCase);
-    readonly List<string> order = new();
+    // in the order the actions were first added
+    readonly List<Binding> ordered = new();
+    readonly Dictionary<string, int> orderIndex = new(StringComparer.OrdinalIgnoreCase);
+    // input reads the table every frame, so a copy is kept until the table changes
+    IReadOnlyList<Binding>? snapshot;
     readonly Action<string> warn;
 
     public string? FilePath { get; }
@@ -53,11 +56,12 @@ public sealed class InputBindings
         return b;
     }
 
-    public IEnumerable<Binding> All => order.Select(a => bindings[a]);
+    /// <summary>Every binding, in the order the actions were first added. A snapshot: a later change shows in the next read.</summary>
+    public IReadOnlyList<Binding> All => snapshot ??= Array.AsReadOnly(ordered.ToArray());
 
-    public Binding? Get(string action) => bindings.TryGetValue(action ?? "", out var b) ? b : null;
+    public Binding? Get(string action) => orderIndex.TryGetValue(action ?? "", out int i) ? ordered[i] : null;
 
-    public bool HasAction(string action) => bindings.ContainsKey(action ?? "");
+    public bool HasAction(string action) => orderIndex.ContainsKey(action ?? "");
 
     /// <summary>Rebinds an action (a player's choice); unknown actions are added. Saves when the table has a file.</summary>
     public void Set(string action, IEnumerable<Key> keys, IEnumerable<string>? padButtons = null)
@@ -75,15 +79,16 @@ public sealed class InputBindings
 
     public void ResetToDefaults()
     {
-        bindings.Clear(); order.Clear();
+        ordered.Clear(); orderIndex.Clear(); snapshot = null;
         foreach (var b in Defaults) Put(b);
         Save();
     }
 
     void Put(Binding b)
     {
-        if (!bindings.ContainsKey(b.Action)) order.Add(b.Action);
-        bindings[b.Action] = b;
+        snapshot = null;
+        if (orderIndex.TryGetValue(b.Action, out int i)) ordered[i] = b;
+        else { orderIndex[b.Action] = ordered.Count; ordered.Add(b); }
     }
 
     // ---- file ----
@@ -146,7 +151,7 @@ public sealed class InputBindings
             }
             if (problem is not null)
             {
-                var fallback = bindings.ContainsKey(action) ? "keeps its default" : "is ignored";
+                var fallback = orderIndex.ContainsKey(action) ? "keeps its default" : "is ignored";
                 Damaged($"{source} line {lineNo}: {problem}; '{action}' {fallback}.");
                 continue;
             }

@@ -19,6 +19,7 @@ public sealed class InputState
     readonly HashSet<Key> pressedThisFrame = new();
     readonly HashSet<Key> releasedThisFrame = new();
     readonly HashSet<Key> pendingDown = new(), pendingUp = new();
+    readonly List<Key> tapped = new();
     readonly Dictionary<string, AxisState> axes = new(StringComparer.OrdinalIgnoreCase);
     readonly Dictionary<string, float> injected = new(StringComparer.OrdinalIgnoreCase);
     readonly GamepadState[] pads = new GamepadState[MaxGamepads];
@@ -27,11 +28,16 @@ public sealed class InputState
     bool realTouchScreen;
     readonly List<Touch> touches = new();
     readonly Dictionary<int, Vector2> lastFingerPos = new();
+    // per-frame scratch, kept so a frame allocates nothing
+    readonly List<(int id, Vector2 pos, bool sim)> fingersNow = new();
+    readonly HashSet<int> fingersSeen = new();
+    readonly List<int> fingersGone = new();
     Vector2 chordPivot;
     bool chordActive;
 
     readonly HashSet<string> actionsHeldByUi = new(StringComparer.OrdinalIgnoreCase);
-    readonly HashSet<string> actionsHeld = new(StringComparer.OrdinalIgnoreCase);
+    HashSet<string> actionsHeld = new(StringComparer.OrdinalIgnoreCase);
+    HashSet<string> actionsHeldBefore = new(StringComparer.OrdinalIgnoreCase);   // last frame's, swapped each frame
     readonly HashSet<string> actionsDown = new(StringComparer.OrdinalIgnoreCase);
     readonly HashSet<string> actionsUp = new(StringComparer.OrdinalIgnoreCase);
 
@@ -178,7 +184,9 @@ public sealed class InputState
             if (pendingDown.Contains(k)) continue;   // tapped: released next frame
             if (held.Remove(k)) releasedThisFrame.Add(k);
         }
-        var tapped = pendingDown.Where(pendingUp.Contains).ToList();
+        tapped.Clear();
+        foreach (var k in pendingDown)
+            if (pendingUp.Contains(k)) tapped.Add(k);
         pendingDown.Clear();
         pendingUp.Clear();
         foreach (var k in tapped) pendingUp.Add(k);
@@ -270,7 +278,8 @@ public sealed class InputState
 
     void UpdateTouches()
     {
-        var now = new List<(int id, Vector2 pos, bool sim)>();
+        var now = fingersNow;
+        now.Clear();
         if (realTouchScreen)
         {
             foreach (var f in realFingers) now.Add((f.id, f.pos, false));
@@ -289,7 +298,8 @@ public sealed class InputState
         else chordActive = false;
 
         touches.Clear();
-        var seen = new HashSet<int>();
+        var seen = fingersSeen;
+        seen.Clear();
         foreach (var (id, pos, sim) in now)
         {
             seen.Add(id);
@@ -301,9 +311,11 @@ public sealed class InputState
             else touches.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Began, sim));
             lastFingerPos[id] = pos;
         }
-        foreach (var id in lastFingerPos.Keys.ToArray())
+        fingersGone.Clear();
+        foreach (var id in lastFingerPos.Keys)
+            if (!seen.Contains(id)) fingersGone.Add(id);
+        foreach (var id in fingersGone)
         {
-            if (seen.Contains(id)) continue;
             touches.Add(new Touch(id, lastFingerPos[id], Vector2.Zero, TouchPhase.Ended, id >= SimulatedFingerBase));
             lastFingerPos.Remove(id);
         }
@@ -311,13 +323,19 @@ public sealed class InputState
 
     void UpdateActions()
     {
-        var before = new HashSet<string>(actionsHeld, StringComparer.OrdinalIgnoreCase);
+        (actionsHeldBefore, actionsHeld) = (actionsHeld, actionsHeldBefore);
+        var before = actionsHeldBefore;
         actionsHeld.Clear(); actionsDown.Clear(); actionsUp.Clear();
-        foreach (var b in Bindings.All)
+        // index loops: the bindings hold interface lists, whose foreach would allocate every frame
+        var all = Bindings.All;
+        for (int i = 0; i < all.Count; i++)
         {
+            var b = all[i];
             bool on = actionsHeldByUi.Contains(b.Action);
-            foreach (var k in b.Keys) if (held.Contains(k)) { on = true; break; }
-            if (!on) foreach (var p in b.PadButtons) if (PadButtonHeld(p)) { on = true; break; }
+            var keys = b.Keys;
+            for (int j = 0; !on && j < keys.Count; j++) on = held.Contains(keys[j]);
+            var padButtons = b.PadButtons;
+            for (int j = 0; !on && j < padButtons.Count; j++) on = PadButtonHeld(padButtons[j]);
             if (on) actionsHeld.Add(b.Action);
         }
         foreach (var a in actionsHeldByUi) actionsHeld.Add(a);
@@ -354,8 +372,17 @@ public sealed class InputState
         return injected.TryGetValue(axis ?? "", out var v) ? v : 0f;
     }
 
-    public int TouchCount => touches.Count(t => t.Active || t.Phase == TouchPhase.Ended);
-    public IReadOnlyList<Touch> Touches => touches;
+    public int TouchCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in touches) if (t.Active || t.Phase == TouchPhase.Ended) n++;
+            return n;
+        }
+    }
+    /// <summary>This frame's touches; a view whose foreach allocates nothing, for code that reads it every frame.</summary>
+    public ListView<Touch> Touches => new(touches);
     public Touch GetTouch(int index) => touches[index];
     public bool TouchSupported => realTouchScreen || SimulateTouchWithMouse;
 

@@ -28,10 +28,21 @@ public sealed class EventSystem : WorldSystem
     internal readonly HashSet<TouchLook> touchLooks = new();
     bool routerInstalled;
 
+    // scratch kept between frames so routing allocates nothing
+    readonly List<Canvas> drawOrder = new(), raycastOrder = new();
+    readonly HashSet<int> pointersSeen = new();
+    readonly List<int> pointersGone = new();
+    readonly List<ButtonAction> actionButtonsNow = new();
+    readonly List<TouchLook> touchLooksNow = new();
+    // one snapshot of an object's components per nested Send: a handler may send events of its own
+    readonly List<List<Component>> sendSnapshots = new();
+    int sendDepth;
+
     sealed class Pointer
     {
         public readonly PointerEventData Data = new();
-        public readonly List<SceneObject> HoverChain = new();
+        public List<SceneObject> HoverChain = new();
+        public List<SceneObject> NextHoverChain = new();
         public SceneObject? PressTarget, ClickTarget, DragTarget;
         public bool Down;
     }
@@ -48,24 +59,37 @@ public sealed class EventSystem : WorldSystem
 
     internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
 
-    /// <summary>Root canvases in drawing order: camera canvases first, then overlays, each by sorting order.</summary>
+    /// <summary>
+    /// Root canvases in drawing order: camera canvases first, then overlays, each by sorting order,
+    /// equal orders as they were enabled. The list is reused: it holds until the next call.
+    /// </summary>
     public IReadOnlyList<Canvas> CanvasesInDrawOrder()
     {
-        var list = canvases.Where(c => !c.destroyed && c.IsActiveAndEnabled && c.IsRootCanvas).ToList();
-        list.Sort((a, b) =>
-        {
-            int k = (a.DrawnByCamera ? 0 : 1).CompareTo(b.DrawnByCamera ? 0 : 1);
-            if (k != 0) return k;
-            if (a.DrawnByCamera && b.DrawnByCamera)
-            {
-                k = a.WorldCamera!.Depth.CompareTo(b.WorldCamera!.Depth);
-                if (k != 0) return k;
-            }
-            k = a.SortingOrder.CompareTo(b.SortingOrder);
-            return k != 0 ? k : a.registrationOrder.CompareTo(b.registrationOrder);
-        });
-        return list;
+        FillDrawOrder(drawOrder);
+        return drawOrder;
     }
+
+    void FillDrawOrder(List<Canvas> list)
+    {
+        list.Clear();
+        foreach (var c in canvases)
+            if (!c.destroyed && c.IsActiveAndEnabled && c.IsRootCanvas) list.Add(c);
+        list.Sort(DrawOrder);
+    }
+
+    // the registration order breaks every tie, so the unstable sort still gives one order
+    static readonly Comparison<Canvas> DrawOrder = static (a, b) =>
+    {
+        int k = (a.DrawnByCamera ? 0 : 1).CompareTo(b.DrawnByCamera ? 0 : 1);
+        if (k != 0) return k;
+        if (a.DrawnByCamera && b.DrawnByCamera)
+        {
+            k = a.WorldCamera!.Depth.CompareTo(b.WorldCamera!.Depth);
+            if (k != 0) return k;
+        }
+        k = a.SortingOrder.CompareTo(b.SortingOrder);
+        return k != 0 ? k : a.registrationOrder.CompareTo(b.registrationOrder);
+    };
 
     protected internal override void ComponentRemoved(Component c)
     {
@@ -86,7 +110,9 @@ public sealed class EventSystem : WorldSystem
     /// <summary>The topmost element under a screen point that blocks raycasts, or null.</summary>
     public SceneObject? Raycast(Vector2 screen)
     {
-        var list = CanvasesInDrawOrder();
+        // its own list, so a caller walking CanvasesInDrawOrder may raycast meanwhile
+        var list = raycastOrder;
+        FillDrawOrder(list);
         for (int i = list.Count - 1; i >= 0; i--)
         {
             SceneObject? hit = null;
@@ -137,12 +163,25 @@ public sealed class EventSystem : WorldSystem
     {
         if (target is null || target.destroyed || !target.ActiveInHierarchy) return;
         e.Reset();
-        foreach (var c in target.Components.ToArray())
+        // handlers may add or remove components: they run over the components as they were
+        if (sendDepth == sendSnapshots.Count) sendSnapshots.Add(new List<Component>());
+        var snapshot = sendSnapshots[sendDepth++];
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++) snapshot.Add(components[i]);
+        try
         {
-            if (c is not T h || c.destroyed || (c is Behaviour b && !b.Enabled)) continue;
-            try { call(h, e); }
-            catch (Exception ex) { World.ReportException(ex, c, "pointer event " + typeof(T).Name); }
-            if (e.Used) break;
+            foreach (var c in snapshot)
+            {
+                if (c is not T h || c.destroyed || (c is Behaviour b && !b.Enabled)) continue;
+                try { call(h, e); }
+                catch (Exception ex) { World.ReportException(ex, c, "pointer event " + typeof(T).Name); }
+                if (e.Used) break;
+            }
+        }
+        finally
+        {
+            snapshot.Clear();
+            sendDepth--;
         }
     }
 
@@ -152,12 +191,16 @@ public sealed class EventSystem : WorldSystem
     {
         InstallRouter();
         var input = World.Input;
-        var seen = new HashSet<int>();
-        bool touchScreen = input.Touches.Any(t => !t.Simulated);
+        var seen = pointersSeen;
+        seen.Clear();
+        var touches = input.Touches;
+        bool touchScreen = false;
+        for (int i = 0; i < touches.Count && !touchScreen; i++) touchScreen = !touches[i].Simulated;
         if (touchScreen)
         {
-            foreach (var t in input.Touches)
+            for (int i = 0; i < touches.Count; i++)
             {
+                var t = touches[i];
                 if (t.Simulated) continue;
                 seen.Add(t.FingerId);
                 Process(t.FingerId, t.Position, t.Phase == TouchPhase.Began, t.Active, hover: t.Active, scroll: 0f);
@@ -169,7 +212,10 @@ public sealed class EventSystem : WorldSystem
             Process(-1, input.MousePosition, input.GetMouseButtonDown(0), input.GetMouseButton(0), hover: true, scroll: input.MouseWheel);
         }
         // fingers that went away release whatever they held
-        foreach (var id in pointers.Keys.Where(k => k >= -1 && !seen.Contains(k)).ToList())
+        pointersGone.Clear();
+        foreach (var id in pointers.Keys)
+            if (id >= -1 && !seen.Contains(id)) pointersGone.Add(id);
+        foreach (var id in pointersGone)
         {
             var p = pointers[id];
             Process(id, p.Data.Position, false, false, hover: false, scroll: 0f);
@@ -265,14 +311,17 @@ public sealed class EventSystem : WorldSystem
 
     void UpdateHover(Pointer p, SceneObject? hit)
     {
-        var chain = new List<SceneObject>();
+        var chain = p.NextHoverChain;
+        chain.Clear();
         for (var t = hit?.Transform; t is not null; t = t.Parent) chain.Add(t.SceneObject);
         foreach (var old in p.HoverChain)
             if (!chain.Contains(old)) Send<IPointerExitHandler>(old, p.Data, static (h, x) => h.OnPointerExit(x));
         foreach (var now in chain)
             if (!p.HoverChain.Contains(now)) Send<IPointerEnterHandler>(now, p.Data, static (h, x) => h.OnPointerEnter(x));
-        p.HoverChain.Clear();
-        p.HoverChain.AddRange(chain);
+        // the new chain becomes the current one; the old list is kept for the next frame
+        p.NextHoverChain = p.HoverChain;
+        p.NextHoverChain.Clear();
+        p.HoverChain = chain;
         p.Data.PointerEnter = hit;
     }
 
@@ -345,26 +394,33 @@ public sealed class EventSystem : WorldSystem
 
     void RunActionButtons(InputState input)
     {
-        foreach (var ba in actionButtons.ToArray())
+        // a press can enable or disable other buttons: run over the set as it was
+        var now = actionButtonsNow;
+        now.AddRange(actionButtons);
+        try
         {
-            if (ba.destroyed || !ba.IsActiveAndEnabled || string.IsNullOrEmpty(ba.Action)) continue;
-            var o = ba.SceneObject;
-            if (input.GetActionDown(ba.Action) && !actionPresses.ContainsKey(ba))
+            foreach (var ba in now)
             {
-                var press = HandlerObject<IPointerDownHandler>(o) ?? HandlerObject<IPointerClickHandler>(o);
-                if (press is null || !CanvasGroup.Resolve(press).BlocksRaycasts) continue;
-                var p = new Pointer();
-                p.Data.PointerId = nextSyntheticId--;
-                p.Data.Position = o.GetComponent<RectTransform>()?.ScreenPosition ?? Vector2.Zero;
-                PressOn(p, press);
-                actionPresses[ba] = p;
-            }
-            else if (!input.GetAction(ba.Action) && actionPresses.TryGetValue(ba, out var held))
-            {
-                actionPresses.Remove(ba);
-                if (held.PressTarget is { } t) ReleaseOn(held, t);
+                if (ba.destroyed || !ba.IsActiveAndEnabled || string.IsNullOrEmpty(ba.Action)) continue;
+                var o = ba.SceneObject;
+                if (input.GetActionDown(ba.Action) && !actionPresses.ContainsKey(ba))
+                {
+                    var press = HandlerObject<IPointerDownHandler>(o) ?? HandlerObject<IPointerClickHandler>(o);
+                    if (press is null || !CanvasGroup.Resolve(press).BlocksRaycasts) continue;
+                    var p = new Pointer();
+                    p.Data.PointerId = nextSyntheticId--;
+                    p.Data.Position = o.GetComponent<RectTransform>()?.ScreenPosition ?? Vector2.Zero;
+                    PressOn(p, press);
+                    actionPresses[ba] = p;
+                }
+                else if (!input.GetAction(ba.Action) && actionPresses.TryGetValue(ba, out var held))
+                {
+                    actionPresses.Remove(ba);
+                    if (held.PressTarget is { } t) ReleaseOn(held, t);
+                }
             }
         }
+        finally { now.Clear(); }   // holds no removed button until the next frame
     }
 
     internal void ReleaseAction(ButtonAction ba)
@@ -376,10 +432,16 @@ public sealed class EventSystem : WorldSystem
     void RunTouchLooks(InputState input)
     {
         if (touchLooks.Count == 0) return;
-        foreach (var look in touchLooks.ToArray())
+        var now = touchLooksNow;
+        now.AddRange(touchLooks);
+        try
         {
-            if (look.destroyed || !look.IsActiveAndEnabled) { look.finger = null; continue; }
-            look.Step(input, this);
+            foreach (var look in now)
+            {
+                if (look.destroyed || !look.IsActiveAndEnabled) { look.finger = null; continue; }
+                look.Step(input, this);
+            }
         }
+        finally { now.Clear(); }
     }
 }

@@ -119,29 +119,39 @@ public sealed class Image : Graphic
     public List<Vector2> FillPolygon()
     {
         var pts = new List<Vector2>();
+        FillPolygon(pts);
+        return pts;
+    }
+
+    /// <summary>The same polygon written into <paramref name="pts"/> (cleared first), so a renderer can reuse one list.</summary>
+    public void FillPolygon(List<Vector2> pts)
+    {
+        ArgumentNullException.ThrowIfNull(pts);
+        pts.Clear();
         float f = fill;
         if (Type != ImageType.Filled) f = 1f;
-        if (f <= 0f) return pts;
+        if (f <= 0f) return;
         switch (Type == ImageType.Filled ? FillMethod : FillMethod.Horizontal)
         {
             case FillMethod.Horizontal:
             {
                 float x0 = FillOrigin == 1 ? 1f - f : 0f, x1 = FillOrigin == 1 ? 1f : f;
-                pts.AddRange([new(x0, 0), new(x1, 0), new(x1, 1), new(x0, 1)]);
-                return pts;
+                pts.Add(new(x0, 0)); pts.Add(new(x1, 0)); pts.Add(new(x1, 1)); pts.Add(new(x0, 1));
+                return;
             }
             case FillMethod.Vertical:
             {
                 float y0 = FillOrigin == 1 ? 1f - f : 0f, y1 = FillOrigin == 1 ? 1f : f;
-                pts.AddRange([new(0, y0), new(1, y0), new(1, y1), new(0, y1)]);
-                return pts;
+                pts.Add(new(0, y0)); pts.Add(new(1, y0)); pts.Add(new(1, y1)); pts.Add(new(0, y1));
+                return;
             }
             default:
-                return RadialPolygon(f);
+                RadialPolygon(f, pts);
+                return;
         }
     }
 
-    List<Vector2> RadialPolygon(float f)
+    void RadialPolygon(float f, List<Vector2> pts)
     {
         // centre, start direction and sweep of each radial kind
         Vector2 centre; float startDeg, sweep;
@@ -166,14 +176,13 @@ public sealed class Image : Graphic
                 break;
         }
         float dir = FillClockwise ? -1f : 1f;
-        var pts = new List<Vector2> { centre };
+        pts.Add(centre);
         int steps = Math.Max(2, (int)MathF.Ceiling(sweep * f / 6f) + 1);
         for (int i = 0; i < steps; i++)
         {
             float a = (startDeg + dir * sweep * f * i / (steps - 1)) * Mathf.Deg2Rad;
             pts.Add(RayToSquare(centre, new Vector2(MathF.Cos(a), MathF.Sin(a))));
         }
-        return pts;
     }
 
     // where a ray from a point inside the unit square leaves it

@@ -300,10 +300,21 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         var view = View.Rect;
         var c = Content!.GetScreenCorners();
         var inv = Matrix3x2.Invert(View.LocalToScreen, out var m) ? m : Matrix3x2.Identity;
-        var pts = c.Select(p => Vector2.Transform(p, inv)).ToArray();
-        var content = Rect.MinMaxRect(pts.Min(p => p.X), pts.Min(p => p.Y), pts.Max(p => p.X), pts.Max(p => p.Y));
+        // runs on every drag step, so a plain loop rather than LINQ (same NaN rules: the min takes one, the max skips them)
+        var lo = Vector2.Transform(c[0], inv);
+        var hi = lo;
+        for (int i = 1; i < c.Length; i++)
+        {
+            var p = Vector2.Transform(c[i], inv);
+            lo = new Vector2(MinKeepNaN(lo.X, p.X), MinKeepNaN(lo.Y, p.Y));
+            hi = new Vector2(MaxSkipNaN(hi.X, p.X), MaxSkipNaN(hi.Y, p.Y));
+        }
+        var content = Rect.MinMaxRect(lo.X, lo.Y, hi.X, hi.Y);
         return (content, view);
     }
+
+    static float MinKeepNaN(float m, float v) => float.IsNaN(m) ? m : v < m || float.IsNaN(v) ? v : m;
+    static float MaxSkipNaN(float m, float v) => v > m || float.IsNaN(m) ? v : m;
 
     void Clamp()
     {

@@ -71,6 +71,41 @@ public class AxisTests
         Assert.False(s.GetButton("CapsLock"));
         Assert.False(s.GetButton(""));
     }
+
+    [Fact]
+    public void Taps_and_holds_in_turn_give_each_frame_its_own_edges_for_keys_and_actions()
+    {
+        // what is written before each frame, then E (bound to EnterExit) and Q: held, down, up
+        var frames = new (string input, string e, string q)[]
+        {
+            ("tap E, tap Q", "HD-", "HD-"),
+            ("", "--U", "--U"),
+            ("press E", "HD-", "---"),
+            ("", "H--", "---"),   // a key tapped earlier and now held stays held
+            ("", "H--", "---"),
+            ("press Q", "H--", "HD-"),
+            ("release E", "--U", "H--"),
+            ("", "---", "H--"),
+            ("release Q, tap E", "HD-", "--U"),
+            ("", "--U", "---"),
+        };
+        var s = new InputState();
+        for (int i = 0; i < frames.Length; i++)
+        {
+            foreach (var step in frames[i].input.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            {
+                var (what, key) = (step.Split(' ')[0], step.Split(' ')[1] == "E" ? Key.E : Key.Q);
+                if (what != "release") s.SetKey(key, true);
+                if (what != "press") s.SetKey(key, false);
+            }
+            s.BeginFrame(0.01f);
+            string Edges(bool h, bool d, bool u) => $"{(h ? 'H' : '-')}{(d ? 'D' : '-')}{(u ? 'U' : '-')}";
+            Assert.Equal((i, frames[i].e), (i, Edges(s.GetKey(Key.E), s.GetKeyDown(Key.E), s.GetKeyUp(Key.E))));
+            Assert.Equal((i, frames[i].e), (i, Edges(s.GetAction("EnterExit"), s.GetActionDown("EnterExit"), s.GetActionUp("EnterExit"))));
+            Assert.Equal((i, frames[i].q), (i, Edges(s.GetKey(Key.Q), s.GetKeyDown(Key.Q), s.GetKeyUp(Key.Q))));
+            Assert.Equal((i, frames[i].q), (i, Edges(s.GetAction("WeaponWheel"), s.GetActionDown("WeaponWheel"), s.GetActionUp("WeaponWheel"))));
+        }
+    }
 }
 
 public class TouchTests
@@ -99,6 +134,31 @@ public class TouchTests
         Assert.Contains(s.Touches, t => t.FingerId == 1 && t.Phase == TouchPhase.Stationary);
         s.BeginFrame(0.01f);
         Assert.Single(s.Touches);
+    }
+
+    [Fact]
+    public void Fingers_lifted_together_each_end_once()
+    {
+        var s = new InputState();
+        var p = new Vector2(300, 300);
+        // fingers down before each frame, then the touches that frame reports
+        var frames = new (int[] down, string touches)[]
+        {
+            ([0, 1, 2], "0Began 1Began 2Began"),
+            ([1], "1Stationary 0Ended 2Ended"),
+            ([1], "1Stationary"),
+            ([], "1Ended"),
+            ([], ""),
+            ([2], "2Began"),
+        };
+        foreach (var (down, expected) in frames)
+        {
+            s.SetTouches(down.Select(id => (id, p)).ToArray());
+            s.BeginFrame(0.01f);
+            var got = string.Join(' ', s.Touches.Select(t => $"{t.FingerId}{t.Phase}"));
+            Assert.Equal(expected, got);
+            Assert.Equal(s.Touches.Count, s.TouchCount);
+        }
     }
 
     [Fact]
@@ -174,5 +234,44 @@ public class BindingTests
         s.BeginFrame(0.01f);
         Assert.True(s.GetAction("EnterExit"));
         Assert.False(s.GetActionDown("EnterExit"));   // still held: the pad took over from the key
+    }
+
+    [Fact]
+    public void A_rebinding_or_a_reset_takes_effect_the_next_frame_and_keeps_the_table_order()
+    {
+        var s = new InputState();
+        var b = s.Bindings;
+        int hornAt = IndexOf(b, "Horn");
+        b.Set("Horn", [Key.B]);
+        b.Set("Wave", [Key.N]);
+        Assert.Equal(hornAt, IndexOf(b, "Horn"));
+        Assert.Equal(b.All.Count - 1, IndexOf(b, "Wave"));
+
+        // (key held, action, expected held)
+        var cases = new (Key key, string action, bool held, bool reset)[]
+        {
+            (Key.B, "Horn", true, false),
+            (Key.H, "Horn", false, false),
+            (Key.N, "Wave", true, false),
+            (Key.H, "Horn", true, true),
+            (Key.B, "Horn", false, true),
+        };
+        bool wasReset = false;
+        foreach (var (key, action, held, reset) in cases)
+        {
+            if (reset && !wasReset) { b.ResetToDefaults(); wasReset = true; }
+            s.SetKey(key, true);
+            s.BeginFrame(0.01f);
+            Assert.Equal((key, action, held), (key, action, s.GetAction(action)));
+            s.SetKey(key, false);
+            s.BeginFrame(0.01f);
+        }
+        Assert.False(b.HasAction("Wave"));
+    }
+
+    static int IndexOf(InputBindings b, string action)
+    {
+        for (int i = 0; i < b.All.Count; i++) if (b.All[i].Action == action) return i;
+        return -1;
     }
 }

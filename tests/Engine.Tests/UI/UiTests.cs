@@ -299,6 +299,11 @@ public class ImageAndTextTests
         float a = 0;
         for (int i = 0; i < pts.Count; i++) { var p = pts[i]; var q = pts[(i + 1) % pts.Count]; a += p.X * q.Y - q.X * p.Y; }
         Assert.Equal(area, MathF.Abs(a) / 2f, 2);
+
+        // a renderer's reused list still holds the last image's points: they must all be replaced
+        var reused = Enumerable.Repeat(new Vector2(9, 9), 80).ToList();
+        img.FillPolygon(reused);
+        Assert.Equal(pts, reused);
     }
 
     [Fact]
@@ -308,6 +313,9 @@ public class ImageAndTextTests
         img.Type = ImageType.Filled;
         img.FillAmount = -3f;
         Assert.Empty(img.FillPolygon());
+        var reused = new List<Vector2> { Vector2.One, Vector2.Zero, Vector2.One };
+        img.FillPolygon(reused);
+        Assert.Empty(reused);
         img.FillAmount = float.NaN;
         Assert.Equal(0f, img.FillAmount);
     }
