@@ -48,6 +48,26 @@ public class PlayScreenTests
         public void Release() { World.Input.SetKey(Key.Mouse0, false); Frames(2); }
     }
 
+    public static TheoryData<Key, string> KeyOpensAndClosesItsPanel => new()
+    {
+        { Key.P, "Mobile_Panel" },
+        { Key.Q, "Inventory_Wheel_UI" },
+        { Key.G, "Emot_Panel" },
+        { Key.Escape, "PausePanel" },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeyOpensAndClosesItsPanel))]
+    public void A_key_opens_its_panel_and_the_same_key_closes_it(Key key, string panel)
+    {
+        var s = Screen.Create();
+        void Tap() { s.World.Input.SetKey(key, true); s.Frames(1); s.World.Input.SetKey(key, false); s.Frames(1); }
+        Tap();
+        Assert.True(s.Only(panel).ActiveSelf, $"{key} did not open {panel}");
+        Tap();
+        Assert.False(s.Only(panel).ActiveSelf, $"{key} did not close {panel}");
+    }
+
     public static TheoryData<string> LookedUpNames => new()
     {
         "TPSCanvas", "TPScontrols", "CarCanvas", "BikeCanvas", "TankCanvas", "HeliCanvas", "HUDCanvas", "PanelCanvas", "InventryCanvas",

@@ -30,6 +30,9 @@ static class HudBar
         HudStyle.Round(panelCanvas, "MapBtn", UiIcon.Map, tr, RowSlot(4), ButtonSize, gm.ToogleMinimap);
         // the phone is an on-foot button (the play controller switches it off in vehicles)
         gm.Mobile_Btn = HudStyle.Round(tps, "Mobile_Btn", UiIcon.Phone, tr, RowSlot(5), ButtonSize, gm.OpenMobile, fill: new Color(0.24f, 0.44f, 0.78f, 0.85f)).SceneObject;
+        HudStyle.Shortcut(gm.pauseBtn, "Pause");
+        HudStyle.Shortcut(gm.RespawnBtn, "Respawn");
+        HudStyle.Shortcut(gm.Mobile_Btn, "Phone");
 
         WantedStars.Build(hud, new Vector2(-16f, -98f));
 

@@ -70,6 +70,12 @@ static class HudStyle
         return b;
     }
 
+    /// <summary>Lets the action's key press the button, as a tap on it would.</summary>
+    public static void Shortcut(SceneObject? button, string action)
+    {
+        if (button != null) button.AddComponent<Engine.UI.ActionShortcut>(s => s.Action = action);
+    }
+
     /// <summary>The desktop key of an on-screen button, small under it, on a dark pill so sand and sky don't swallow it.</summary>
     public static void KeyHint(SceneObject button, string key, float width)
     {

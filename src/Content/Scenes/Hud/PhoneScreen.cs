@@ -50,7 +50,8 @@ static class PhoneScreen
         MissionList(pageObjs[1]!);
         Skins(pageObjs[2]!, gm);
 
-        HudStyle.Round(phone, "PhoneCloseBtn", UiIcon.Close, HudStyle.Bottom, new Vector2(0, 56), 56, gm.OpenMobile, fill: new Color(0.8f, 0.26f, 0.22f, 0.9f), iconScale: 0.42f);
+        var close = HudStyle.Round(phone, "PhoneCloseBtn", UiIcon.Close, HudStyle.Bottom, new Vector2(0, 56), 56, gm.OpenMobile, fill: new Color(0.8f, 0.26f, 0.22f, 0.9f), iconScale: 0.42f);
+        HudStyle.Shortcut(close.SceneObject, "Phone");
     }
 
     static void Vehicles(SceneObject page, GameManager gm)

@@ -42,6 +42,7 @@ static class WeaponWheel
             MenuUi.Label(slot, $"WheelLabel{i}", Weapons[i].name, 17, HudStyle.Bottom, new Vector2(0, 20), new Vector2(110, 22), bold: true);
         }
         var close = HudStyle.Round(wheel, "WheelCloseBtn", UiIcon.Close, HudStyle.Centre, Vector2.Zero, 96, gm.OpenCloseWheel, fill: new Color(0.8f, 0.26f, 0.22f, 0.9f), iconScale: 0.38f);
+        HudStyle.Shortcut(close.SceneObject, "WeaponWheel");
         MenuUi.Label(close.SceneObject, "WheelCloseLabel", "Close", 15, HudStyle.Bottom, new Vector2(0, 16), new Vector2(90, 20), bold: true);
     }
 }

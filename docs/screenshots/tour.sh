@@ -1,0 +1,64 @@
+#!/usr/bin/env bash
+# Re-takes the tour pictures (the menu, the large map, a street with traffic at the wheel, the beach)
+# and the play screens (on foot, phone, weapon wheel, emotes, pause).
+# Usage: docs/screenshots/tour.sh [output folder]   (default: docs/screenshots)
+# Needs a display; without one it starts a virtual X screen (Xvfb) for the runs.
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+out=$(realpath -m "${1:-docs/screenshots}")
+mkdir -p "$out"
+work=$(mktemp -d)
+xvfb=""
+if [ -z "${DISPLAY:-}" ]; then
+  Xvfb :93 -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 & xvfb=$!
+  export DISPLAY=:93
+  sleep 1
+fi
+trap '[ -n "$xvfb" ] && kill "$xvfb"; rm -rf "$work"' EXIT
+
+dotnet build src/App -v q -nologo >/dev/null
+run() { dotnet run --no-build --project src/App -- --mute --config-dir "$work/cfg" --width 1280 --height 720 "$@"; }
+
+# the default path: start, menu, loading, the city on foot, then the large map
+cat > "$work/flow.txt" <<SCRIPT
+1 click AdSimConsentAccept
+4.5 screenshot $out/tour_menu.png
+5 click PlayBtn
+15 tap M
+16.5 screenshot $out/tour_map.png
+17 quit
+SCRIPT
+run --script "$work/flow.txt"
+
+# at the wheel behind the traffic
+cat > "$work/street.txt" <<SCRIPT
+1 key W down
+9 screenshot $out/tour_street.png
+9.5 quit
+SCRIPT
+run --ride car --script "$work/street.txt"
+
+# on the promenade, looking over the sand to the sea
+cat > "$work/beach.txt" <<SCRIPT
+9 screenshot $out/tour_beach.png
+9.5 quit
+SCRIPT
+run --at beach --script "$work/beach.txt"
+# the play screens, in the park: on foot, the phone, the weapon wheel, the emotes, the pause panel
+cat > "$work/screens.txt" <<SCRIPT
+8 screenshot $out/hud_onfoot.png
+8.5 click Mobile_Btn
+9.5 screenshot $out/hud_phone.png
+10 click PhoneCloseBtn
+10.5 click WheelBtn
+11.5 screenshot $out/hud_wheel.png
+12 click WheelCloseBtn
+12.5 click EmoteBtn
+13.5 screenshot $out/hud_emotes.png
+14 key Escape down
+14.1 key Escape up
+15 screenshot $out/hud_pause.png
+15.5 quit
+SCRIPT
+run --at park --script "$work/screens.txt"
+echo "saved the tour and the play screens in $out"
