@@ -65,23 +65,7 @@ public static class UiIcons
         return (p - a - ab * t).Length() - w;
     }
 
-    /// <summary>Signed distance to a closed polygon (even-odd inside).</summary>
-    static float Poly(Vector2 p, params Vector2[] v)
-    {
-        float best = float.MaxValue;
-        bool inside = false;
-        for (int i = 0, j = v.Length - 1; i < v.Length; j = i++)
-        {
-            var e = v[i] - v[j];
-            var w = p - v[j];
-            float t = Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f);
-            best = MathF.Min(best, (w - e * t).LengthSquared());
-            if ((v[i].Y > p.Y) != (v[j].Y > p.Y) && p.X < (v[j].X - v[i].X) * (p.Y - v[i].Y) / (v[j].Y - v[i].Y) + v[i].X)
-                inside = !inside;
-        }
-        float d = MathF.Sqrt(best);
-        return inside ? -d : d;
-    }
+    static float Poly(Vector2 p, params Vector2[] v) => MapIcons.Polygon(p, v);
 
     /// <summary>An arc of a ring from angle a0 to a1 (degrees, counter-clockwise from +x).</summary>
     static float Arc(Vector2 p, Vector2 c, float r, float w, float a0, float a1)

@@ -125,7 +125,7 @@ public static class MapIcons
     }
 
     /// <summary>Signed distance to a closed polygon (negative inside, even-odd rule).</summary>
-    static float Polygon(Vector2 p, Vector2[] v)
+    public static float Polygon(Vector2 p, Vector2[] v)
     {
         float best = float.MaxValue;
         bool inside = false;

@@ -53,26 +53,20 @@ static class VehicleControls
         HudStyle.Pedal(c, kind + "ReverseBtn", "Reverse", UiIcon.Brake, BR, new Vector2(-222, 112), new Vector2(116, 104), Stop, "S");
     }
 
-    static SceneObject Car(GameManager gm, out SceneObject exit)
-    {
-        var c = Screen("CarCanvas");
-        Drive(c, "Car");
-        HudStyle.Hold(c, "CarHandBrakeBtn", "HandBrake", UiIcon.HandBrake, BR, new Vector2(-348, 96), 80, key: "Space");
-        HudStyle.Hold(c, "CarHornBtn", "Horn", UiIcon.Horn, BR, new Vector2(-222, 240), 64, key: "H");
-        HudStyle.Hold(c, "CarCameraViewBtn", "CameraView", UiIcon.Camera, BR, new Vector2(-96, 290), 60, key: "C");
-        exit = Exit(c, "CarExitBtn", gm);
-        return c;
-    }
+    static SceneObject Car(GameManager gm, out SceneObject exit) => Road("Car", gm, wheelie: false, out exit);
 
-    static SceneObject Bike(GameManager gm, out SceneObject exit)
+    static SceneObject Bike(GameManager gm, out SceneObject exit) => Road("Bike", gm, wheelie: true, out exit);
+
+    /// <summary>Cars and bikes drive alike; a bike can also pull a wheelie.</summary>
+    static SceneObject Road(string kind, GameManager gm, bool wheelie, out SceneObject exit)
     {
-        var c = Screen("BikeCanvas");
-        Drive(c, "Bike");
-        HudStyle.Hold(c, "BikeHandBrakeBtn", "HandBrake", UiIcon.HandBrake, BR, new Vector2(-348, 96), 80, key: "Space");
-        HudStyle.Hold(c, "BikeWheelieBtn", "Wheelie", UiIcon.Wheelie, BR, new Vector2(-348, 214), 72, key: "Shift");
-        HudStyle.Hold(c, "BikeHornBtn", "Horn", UiIcon.Horn, BR, new Vector2(-222, 240), 64, key: "H");
-        HudStyle.Hold(c, "BikeCameraViewBtn", "CameraView", UiIcon.Camera, BR, new Vector2(-96, 290), 60, key: "C");
-        exit = Exit(c, "BikeExitBtn", gm);
+        var c = Screen(kind + "Canvas");
+        Drive(c, kind);
+        HudStyle.Hold(c, kind + "HandBrakeBtn", "HandBrake", UiIcon.HandBrake, BR, new Vector2(-348, 96), 80, key: "Space");
+        if (wheelie) HudStyle.Hold(c, kind + "WheelieBtn", "Wheelie", UiIcon.Wheelie, BR, new Vector2(-348, 214), 72, key: "Shift");
+        HudStyle.Hold(c, kind + "HornBtn", "Horn", UiIcon.Horn, BR, new Vector2(-222, 240), 64, key: "H");
+        HudStyle.Hold(c, kind + "CameraViewBtn", "CameraView", UiIcon.Camera, BR, new Vector2(-96, 290), 60, key: "C");
+        exit = Exit(c, kind + "ExitBtn", gm);
         return c;
     }
 
