@@ -66,8 +66,6 @@ public static class CityProps
                 }
                 copy.SetActive(true);
             }
-            // only the triggers near the player stay in the physics' per-step overlap pass
-            holder.AddComponent<Game.Props.PropTriggerCulling>();
         });
         return holder;
     }

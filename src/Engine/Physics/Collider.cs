@@ -25,6 +25,8 @@ public abstract class Collider : Behaviour
     internal int listenerStamp = -1;
     internal bool hasTriggerListeners, hasCollisionListeners;
     internal bool warnedStatic, dirtyQueued;
+    internal bool movingTrigger, staticTrigger, triggerFresh;         // in the physics' trigger lists
+    internal int triggerQueryStep = -1;                // the last step this collider looked up its trigger overlaps
     internal Vector3 relPos, ownScale;                 // pose relative to the body when shapes were built
     internal Quaternion relRot = Quaternion.Identity;
 

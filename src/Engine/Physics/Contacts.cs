@@ -60,35 +60,141 @@ public sealed partial class PhysicsWorld
         return p;
     }
 
+    /// <summary>
+    /// Trigger overlaps, at a cost that follows what moves: triggers on bodies look for what they touch, while
+    /// static triggers wait to be found by the colliders of bodies that moved this step. A static trigger
+    /// looks for itself only in the step after it was placed or moved.
+    /// </summary>
     void FindTriggerOverlaps()
     {
-        var tree = jw.DynamicTree;
-        for (int ti = 0; ti < triggers.Count; ti++)
+        foreach (var t in movingTriggers) QueryTrigger(t);
+
+        if (requeryAllTriggers)
         {
-            var t = triggers[ti];
-            if (t.ownBody is null || t.shapes.Count == 0 || !t.IsActiveAndEnabled) continue;
-            var box = t.shapes[0].WorldBoundingBox;
-            for (int i = 1; i < t.shapes.Count; i++) { var b = t.shapes[i].WorldBoundingBox; JBoundingBox.CreateMerged(in box, in b, out box); }
-            candidates.Clear();
-            tree.Query(candidates, in box);
-            foreach (var proxy in candidates)
-            {
-                if (proxy is not IColliderShape cs) continue;
-                var other = cs.Owner;
-                if (ReferenceEquals(other, t) || !other.IsActiveAndEnabled) continue;
-                RefreshListeners(t); RefreshListeners(other);
-                if (!t.hasTriggerListeners && !other.hasTriggerListeners) continue;
-                // a trigger needs a body on one side to report anything
-                if (t.attached is null && other.attached is null) continue;
-                if (t.attached is not null && ReferenceEquals(t.attached, other.attached)) continue;
-                if (!MayInteract(t, other)) continue;
-                long key = PairKey(t, other);
-                if (pairs.TryGetValue(key, out var known) && known.Seen == stepIndex) continue;
-                if (!ShapesOverlap(t, (RigidBodyShape)proxy)) continue;
-                Touch(t, other, true, true);
-            }
+            // the layer matrix opened up: pairs may start that no movement would reveal
+            requeryAllTriggers = false;
+            foreach (var c in ownBodyColliders)
+                if (c.IsTrigger && c.attached is null) MarkTriggerFresh(c);
         }
+        foreach (var t in freshTriggers)
+        {
+            t.triggerFresh = false;
+            if (t.IsTrigger && t.attached is null) QueryTrigger(t);
+        }
+        freshTriggers.Clear();
+
+        // bodies that were awake before or after the step, or were placed by game code since the last one;
+        // with no static trigger in the world there is nothing for them to find
+        if (staticTriggerCount > 0)
+            foreach (var jb in jw.RigidBodies.Active)
+                if (jb.Tag is Rigidbody rb) AddTriggerMover(rb);
+        foreach (var rb in placedBodies) { rb.placedQueued = false; if (staticTriggerCount > 0) AddTriggerMover(rb); }
+        placedBodies.Clear();
+        foreach (var rb in triggerMovers)
+        {
+            if (rb.body is null) continue;
+            foreach (var c in rb.colliders) QueryStaticTriggers(c);
+        }
+        triggerMovers.Clear();
         candidates.Clear();
+    }
+
+    void AddTriggerMover(Rigidbody rb)
+    {
+        if (rb.triggerPassStep == stepIndex) return;
+        rb.triggerPassStep = stepIndex;
+        triggerMovers.Add(rb);
+    }
+
+    internal void MarkTriggerFresh(Collider c)
+    {
+        if (c.triggerFresh) return;
+        c.triggerFresh = true;
+        freshTriggers.Add(c);
+    }
+
+    /// <summary>The body gets its trigger overlaps looked up in the next step even if it stays asleep.</summary>
+    internal void RequeryTriggers(Rigidbody rb)
+    {
+        if (rb.placedQueued) return;
+        rb.placedQueued = true;
+        placedBodies.Add(rb);
+    }
+
+    /// <summary>One trigger against everything around it that has a body (or is on one).</summary>
+    void QueryTrigger(Collider t)
+    {
+        if (t.ownBody is null || t.shapes.Count == 0 || !t.IsActiveAndEnabled) return;
+        t.triggerQueryStep = stepIndex;
+        candidates.Clear();
+        jw.DynamicTree.Query(candidates, BoundsOf(t));
+        foreach (var proxy in candidates)
+        {
+            if (proxy is not IColliderShape cs) continue;
+            var other = cs.Owner;
+            if (ReferenceEquals(other, t) || !other.IsActiveAndEnabled) continue;
+            RefreshListeners(t); RefreshListeners(other);
+            if (!t.hasTriggerListeners && !other.hasTriggerListeners) continue;
+            // a trigger needs a body on one side to report anything
+            if (t.attached is null && other.attached is null) continue;
+            if (t.attached is not null && ReferenceEquals(t.attached, other.attached)) continue;
+            if (!MayInteract(t, other)) continue;
+            long key = PairKey(t, other);
+            if (pairs.TryGetValue(key, out var known) && known.Seen == stepIndex) continue;
+            if (!ShapesOverlap(t, (RigidBodyShape)proxy)) continue;
+            Touch(t, other, true, true);
+        }
+    }
+
+    /// <summary>One solid collider of a body against the static triggers around it.</summary>
+    void QueryStaticTriggers(Collider c)
+    {
+        // a collider turned trigger since the structure was applied finds its overlaps after it is re-attached
+        if (c.shapes.Count == 0 || c.IsTrigger || !c.IsActiveAndEnabled) return;
+        c.triggerQueryStep = stepIndex;
+        candidates.Clear();
+        jw.DynamicTree.Query(candidates, BoundsOf(c));
+        foreach (var proxy in candidates)
+        {
+            if (proxy is not IColliderShape cs) continue;
+            var t = cs.Owner;
+            // triggers on bodies look for themselves
+            if (!t.IsTrigger || t.attached is not null || t.ownBody is null || !t.IsActiveAndEnabled) continue;
+            RefreshListeners(t); RefreshListeners(c);
+            if (!t.hasTriggerListeners && !c.hasTriggerListeners) continue;
+            if (!MayInteract(t, c)) continue;
+            long key = PairKey(t, c);
+            if (pairs.TryGetValue(key, out var known) && known.Seen == stepIndex) continue;
+            if (!ShapesOverlap(c, (RigidBodyShape)proxy)) continue;
+            Touch(t, c, true, true);
+        }
+    }
+
+    static JBoundingBox BoundsOf(Collider c)
+    {
+        var box = c.shapes[0].WorldBoundingBox;
+        for (int i = 1; i < c.shapes.Count; i++) { var b = c.shapes[i].WorldBoundingBox; JBoundingBox.CreateMerged(in box, in b, out box); }
+        return box;
+    }
+
+    /// <summary>
+    /// A trigger pair neither side looked up this step (a body asleep in a static trigger): checked where it
+    /// stands, with the same rules as a lookup, so it stays without a false exit and ends when either side goes.
+    /// </summary>
+    bool TriggerPairHolds(ContactPair p)
+    {
+        var a = p.A; var b = p.B;
+        if (!a.IsActiveAndEnabled || !b.IsActiveAndEnabled) return false;
+        if (!a.IsTrigger && !b.IsTrigger) return false;
+        if (a.shapes.Count == 0 || b.shapes.Count == 0) return false;
+        if (a.attached is null && b.attached is null) return false;
+        if (a.attached is not null && ReferenceEquals(a.attached, b.attached)) return false;
+        RefreshListeners(a); RefreshListeners(b);
+        if (!a.hasTriggerListeners && !b.hasTriggerListeners) return false;
+        if (!MayInteract(a, b)) return false;
+        foreach (var s in b.shapes)
+            if (ShapesOverlap(a, s)) return true;
+        return false;
     }
 
     static bool ShapesOverlap(Collider a, RigidBodyShape sb)
@@ -199,6 +305,8 @@ public sealed partial class PhysicsWorld
         {
             var p = kv.Value;
             if (p.Seen != stepIndex && !p.Trigger && StillAsleep(p)) continue;
+            if (p.Seen != stepIndex && p.Trigger && p.A.triggerQueryStep != stepIndex && p.B.triggerQueryStep != stepIndex && TriggerPairHolds(p))
+                Touch(p.A, p.B, true, true);
             if (p.Seen != stepIndex)
             {
                 events.Add((p, PairEvent.Exit));

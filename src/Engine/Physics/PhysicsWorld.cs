@@ -23,7 +23,12 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter, IDisp
     internal readonly JWorld jw;
     readonly List<Rigidbody> bodies = new();
     readonly List<Collider> ownBodyColliders = new();   // static solid colliders and every trigger
-    readonly List<Collider> triggers = new();
+    readonly List<Collider> movingTriggers = new();      // triggers that belong to a body
+    readonly List<Collider> freshTriggers = new();       // static triggers placed or moved since the last step
+    readonly List<Rigidbody> placedBodies = new();       // bodies placed by game code since the last step
+    readonly List<Rigidbody> triggerMovers = new();
+    bool requeryAllTriggers;
+    int staticTriggerCount;
     readonly List<WheelCollider> wheels = new();
     readonly List<Collider> dirtyColliders = new();      // in the order they changed, so runs repeat exactly
     readonly List<Collider> dirtyScratch = new();
@@ -140,7 +145,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter, IDisp
     {
         if ((uint)a > 31 || (uint)b > 31) { Log.Error($"IgnoreLayerCollision: layers {a}, {b} must be in 0..31."); return; }
         if (ignore) { layerCollides[a] &= ~(1 << b); layerCollides[b] &= ~(1 << a); }
-        else { layerCollides[a] |= 1 << b; layerCollides[b] |= 1 << a; }
+        else { layerCollides[a] |= 1 << b; layerCollides[b] |= 1 << a; requeryAllTriggers = true; }
         foreach (var rb in bodies) rb.body?.ClearContactCache();
     }
 
@@ -159,9 +164,17 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter, IDisp
     public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
     {
         if (a is null || b is null) { Log.Error("IgnoreCollision needs two colliders."); return; }
-        if (ignore) ignoredPairs.Add(PairKey(a, b)); else ignoredPairs.Remove(PairKey(a, b));
+        if (ignore) ignoredPairs.Add(PairKey(a, b));
+        else if (ignoredPairs.Remove(PairKey(a, b))) { RequeryTriggers(a); RequeryTriggers(b); }
         a.attached?.body?.ClearContactCache();
         b.attached?.body?.ClearContactCache();
+    }
+
+    // a pair that may touch again is found even when nothing moves
+    void RequeryTriggers(Collider c)
+    {
+        if (c.IsTrigger && c.attached is null) { if (c.ownBody is not null) MarkTriggerFresh(c); }
+        else if (c.attached is { } rb) RequeryTriggers(rb);
     }
 
     public bool GetIgnoreCollision(Collider a, Collider b) => a is not null && b is not null && ignoredPairs.Contains(PairKey(a, b));
@@ -291,7 +304,8 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter, IDisp
             jw.Remove(c.ownBody);
             c.ownBody = null;
             RemoveFromList(ownBodyColliders, c);
-            if (c.IsTrigger || triggers.Contains(c)) triggers.Remove(c);
+            if (c.movingTrigger) { movingTriggers.Remove(c); c.movingTrigger = false; }
+            if (c.staticTrigger) { staticTriggerCount--; c.staticTrigger = false; }
         }
         ForgetShapes(c);
         c.shapes.Clear();
@@ -385,7 +399,8 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter, IDisp
         c.syncedVersion = c.Transform.Version;
         c.registryIndex = ownBodyColliders.Count;
         ownBodyColliders.Add(c);
-        if (c.IsTrigger) triggers.Add(c);
+        if (c.IsTrigger && c.attached is not null) { movingTriggers.Add(c); c.movingTrigger = true; }
+        else if (c.IsTrigger) { staticTriggerCount++; c.staticTrigger = true; MarkTriggerFresh(c); }
         c.shapeDirty = false;
     }
 
@@ -513,6 +528,8 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter, IDisp
         rb.prevPos = rb.currPos = pos; rb.prevRot = rb.currRot = rot;
         rb.lastGoodPos = pos; rb.lastGoodRot = rot;
         rb.poseValid = true;
+        // it may have landed in static triggers without waking up
+        RequeryTriggers(rb);
     }
 
     /// <summary>Rigidbody.Position and Rotation setters move the body at once.</summary>
@@ -654,6 +671,8 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter, IDisp
             if (jb.Tag is not Rigidbody rb) continue;
             rb.preStepVelocity = JX.N(jb.Velocity); rb.preStepAngular = JX.N(jb.AngularVelocity);
             rb.preStepIndex = stepIndex;
+            // it may still move in the step and fall asleep at its end
+            if (staticTriggerCount > 0) AddTriggerMover(rb);
         }
         bool threads = UseThreads && MaxThreads > 1 && active >= MultithreadBodyThreshold;
         try { jw.Step(dt, threads); }
@@ -805,6 +824,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter, IDisp
         var jb = c.ownBody!;
         jb.Position = JX.J(t.Position);
         jb.Orientation = JX.J(t.Rotation);
+        if (c.IsTrigger && c.attached is null) MarkTriggerFresh(c);
     }
 
     /// <summary>

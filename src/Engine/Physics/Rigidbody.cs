@@ -48,6 +48,8 @@ public sealed class Rigidbody : Behaviour
     internal bool wakePending;   // asked to wake; Jitter2 wakes it at the start of the next step
     internal bool sleepPending;  // asked to sleep; no gravity is added until it does
     internal bool wroteThisStep, queued;
+    internal bool placedQueued;      // its trigger overlaps are looked up in the next step
+    internal int triggerPassStep = -1;
     internal int integratedStep = -1, preStepIndex = -1;
     internal Transform? sortedParent;
 
@@ -112,7 +114,13 @@ public sealed class Rigidbody : Behaviour
     public bool DetectCollisions
     {
         get => detectCollisions;
-        set { if (detectCollisions == value) return; detectCollisions = value; body?.ClearContactCache(); }
+        set
+        {
+            if (detectCollisions == value) return;
+            detectCollisions = value;
+            body?.ClearContactCache();
+            if (value && body is not null) physics?.RequeryTriggers(this);
+        }
     }
 
     public RigidbodyConstraints Constraints
