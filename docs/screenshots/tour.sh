@@ -55,10 +55,10 @@ cat > "$work/screens.txt" <<SCRIPT
 12 click WheelCloseBtn
 12.5 click EmoteBtn
 13.5 screenshot $out/hud_emotes.png
-14 key Escape down
-14.1 key Escape up
-15 screenshot $out/hud_pause.png
-15.5 quit
+14 tap G
+14.5 tap Escape
+15.5 screenshot $out/hud_pause.png
+16 quit
 SCRIPT
 run --at park --script "$work/screens.txt"
 echo "saved the tour and the play screens in $out"

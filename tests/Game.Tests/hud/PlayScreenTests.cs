@@ -68,6 +68,18 @@ public class PlayScreenTests
         Assert.False(s.Only(panel).ActiveSelf, $"{key} did not close {panel}");
     }
 
+    [Fact]
+    public void A_panel_opened_over_another_comes_in_front_of_it()
+    {
+        var s = Screen.Create();
+        foreach (var key in new[] { Key.G, Key.Escape })
+        {
+            s.World.Input.SetKey(key, true); s.Frames(1); s.World.Input.SetKey(key, false); s.Frames(1);
+        }
+        Assert.True(s.Only("Emot_Panel").ActiveSelf && s.Only("PausePanel").ActiveSelf);
+        Assert.True(s.Only("PausePanel").Transform.GetSiblingIndex() > s.Only("Emot_Panel").Transform.GetSiblingIndex());
+    }
+
     public static TheoryData<string> LookedUpNames => new()
     {
         "TPSCanvas", "TPScontrols", "CarCanvas", "BikeCanvas", "TankCanvas", "HeliCanvas", "HUDCanvas", "PanelCanvas", "InventryCanvas",

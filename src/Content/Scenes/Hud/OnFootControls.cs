@@ -37,7 +37,7 @@ static class OnFootControls
         HudStyle.Shortcut(HudStyle.Round(tps, "WheelBtn", UiIcon.Gun, tl, new Vector2(50, -122), 58, gm.OpenCloseWheel).SceneObject, "WeaponWheel");
         gm.MissionBtn = Labelled(controls, "MissionBtn", UiIcon.Flag, new Vector2(50, -190), gm.click);
         gm.SKinBtn = Labelled(controls, "SKinBtn", UiIcon.Shirt, new Vector2(50, -258), gm.click);
-        gm.EmoteBtn = Labelled(controls, "EmoteBtn", UiIcon.Smile, new Vector2(50, -326), () => Toggle(gm.Emot_Panel, gm));
+        gm.EmoteBtn = Labelled(controls, "EmoteBtn", UiIcon.Smile, new Vector2(50, -326), () => PlayPanels.Open(gm.Emot_Panel, gm));
         HudStyle.Shortcut(gm.SKinBtn, "Skin");
         HudStyle.Shortcut(gm.EmoteBtn, "Emote");
     }
@@ -79,11 +79,6 @@ static class OnFootControls
     static SceneObject Labelled(SceneObject parent, string name, UiIcon icon, Vector2 pos, Action onClick) =>
         HudStyle.Round(parent, name, icon, HudStyle.TopLeft, pos, 58, onClick).SceneObject;
 
-    internal static void Toggle(SceneObject? panel, GameManager gm)
-    {
-        gm.click();
-        if (panel != null) panel.SetActive(!panel.ActiveSelf);
-    }
 }
 
 /// <summary>Moves the stick's knob with the axes the stick drives, and back to the middle on release.</summary>

@@ -27,11 +27,14 @@ static class PlayPanels
         gm.Emot_Panel = Emotes(canvas, gm);
     }
 
-    /// <summary>Opens a closed panel and closes an open one, with the click.</summary>
+    /// <summary>Opens a closed panel in front of the others and closes an open one, with the click.</summary>
     public static void Open(SceneObject? panel, GameManager gm)
     {
         gm.click();
-        if (panel != null) panel.SetActive(!panel.ActiveSelf);
+        if (panel == null) return;
+        bool open = !panel.ActiveSelf;
+        if (open) panel.Transform.SetAsLastSibling();
+        panel.SetActive(open);
     }
 
     // ---- what the buttons do ----
