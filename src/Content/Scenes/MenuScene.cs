@@ -106,6 +106,7 @@ public static class MenuScene
         var bottomRight = new Vector2(1f, 0f);
         float rowWidth = skinCount * 96 - 16;
         var row = MenuUi.Box(page, "SkinRow", bottomRight, new Vector2(-340, 86), new Vector2(Math.Max(rowWidth + 48, 460), 150), MenuUi.Panel, raycast: false);
+        row.GetComponent<Image>()!.Round(20);
         MenuUi.Label(row, "SkinRowTitle", "CHOOSE YOUR LOOK", 24, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(440, 32), bold: true, color: MenuUi.TextDim);
         for (int i = 0; i < skinCount; i++)
         {
@@ -121,6 +122,7 @@ public static class MenuScene
     {
         var page = MenuUi.Page(canvas, "SettingsPage");
         var panel = MenuUi.Box(page, "SettingsPanel", MenuUi.Centre, Vector2.Zero, new Vector2(760, 600), MenuUi.Panel);
+        panel.GetComponent<Image>()!.Round(24);
         MenuUi.Label(panel, "SettingsTitle", "SETTINGS", 44, new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(600, 60), bold: true, color: MenuUi.Accent);
 
         var rowLabel = new Vector2(0f, 1f);
@@ -182,6 +184,7 @@ public static class MenuScene
     {
         var page = MenuUi.Page(canvas, "MorePage");
         var panel = MenuUi.Box(page, "MorePanel", MenuUi.Centre, Vector2.Zero, new Vector2(640, 420), MenuUi.Panel);
+        panel.GetComponent<Image>()!.Round(24);
         MenuUi.Label(panel, "MoreTitle", "MORE", 44, new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(500, 60), bold: true, color: MenuUi.Accent);
         MenuUi.Button(panel, "PrivacyBtn", "PRIVACY POLICY", MenuUi.Centre, new Vector2(0, 50), new Vector2(400, 64), MenuUi.Secondary, () => menu.LinkOpen(PrivacyUrl));
         MenuUi.Button(panel, "MoreGamesBtn", "MORE GAMES", MenuUi.Centre, new Vector2(0, -30), new Vector2(400, 64), MenuUi.Secondary, () => menu.LinkOpen(MoreGamesUrl));
@@ -193,6 +196,7 @@ public static class MenuScene
     {
         var page = MenuUi.Page(canvas, "QuitPage");
         var panel = MenuUi.Box(page, "QuitPanel", MenuUi.Centre, Vector2.Zero, new Vector2(600, 300), MenuUi.Panel);
+        panel.GetComponent<Image>()!.Round(24);
         MenuUi.Label(panel, "QuitTitle", "Leave the city?", 40, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(520, 60), bold: true);
         MenuUi.Button(panel, "QuitYesBtn", "QUIT", new Vector2(0.5f, 0f), new Vector2(-130, 70), new Vector2(220, 64), MenuUi.Quiet, menu.Quite);
         MenuUi.Button(panel, "QuitNoBtn", "STAY", new Vector2(0.5f, 0f), new Vector2(130, 70), new Vector2(220, 64), MenuUi.Accent, () => menu.PanelChange(0));
@@ -207,8 +211,10 @@ public static class MenuScene
         fade.Rect().Stretch();
         var fadeImage = fade.AddComponent<Image>(i => i.Color = new Color(MenuUi.Backdrop.r, MenuUi.Backdrop.g, MenuUi.Backdrop.b, 0f));
         var plate = MenuUi.Box(page, "LoadingPlate", new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(900, 190), MenuUi.Panel, raycast: false);
+        plate.GetComponent<Image>()!.Round(24);
         MenuUi.Label(plate, "LoadingTitle", "LOADING THE CITY", 36, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(800, 50), bold: true, color: MenuUi.Accent);
         var bar = MenuUi.Box(plate, "LoadingBar", MenuUi.Centre, new Vector2(-40, -20), new Vector2(700, 34), MenuUi.Quiet, raycast: false);
+        bar.GetComponent<Image>()!.Round(12);
         var fill = MenuUi.Child(bar, "LoadingBarFill");
         fill.Rect().Stretch(4, 4, 4, 4);
         var fillImage = fill.AddComponent<Image>(i =>

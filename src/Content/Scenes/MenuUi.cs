@@ -47,6 +47,8 @@ static class MenuUi
     public static Button Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 pos, Vector2 size, Color color, Action onClick, int fontSize = 28)
     {
         var o = Box(parent, name, anchor, pos, size, color);
+        // rounded like the play screens, with a radius that suits the button's height
+        o.GetComponent<Image>()!.Round((int)Math.Clamp(MathF.Min(size.X, size.Y) * 0.22f, 6f, 18f));
         var b = o.AddComponent<Button>();
         b.OnClick.AddListener(onClick);
         Label(o, name + "Label", caption, fontSize, Centre, Vector2.Zero, size, bold: true);
@@ -65,16 +67,16 @@ static class MenuUi
     {
         var o = Child(parent, name);
         o.Rect().Place(anchor, pos, new Vector2(width, 36));
-        o.AddComponent<Image>(i => i.Color = Quiet);
+        o.AddComponent<Image>(i => i.Color = Quiet).Round(8);
         var fillArea = Child(o, name + "FillArea");
         fillArea.Rect().Stretch(0, 0, 0, 0);
         var fill = Child(fillArea, name + "Fill");
         fill.Rect().Stretch();
-        fill.AddComponent<Image>(i => { i.Color = Accent; i.RaycastTarget = false; });
+        fill.AddComponent<Image>(i => { i.Color = Accent; i.RaycastTarget = false; }).Round(8);
         var handle = Child(fillArea, name + "Handle");
         // the slider stretches the handle over the track's height; this is what it adds to it
-        handle.Rect().Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(22, 14));
-        handle.AddComponent<Image>(i => { i.Color = TextLight; i.RaycastTarget = false; });
+        handle.Rect().Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(30, 10));
+        handle.AddComponent<Image>(i => { i.Color = TextLight; i.RaycastTarget = false; }).Round(10);
         return o.AddComponent<Slider>(s => { s.FillRect = fill.Rect(); s.HandleRect = handle.Rect(); });
     }
 

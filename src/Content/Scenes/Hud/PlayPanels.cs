@@ -94,7 +94,6 @@ static class PlayPanels
         MenuUi.Label(p, "EffectsVolumeLabel", "Effects", 26, left, new Vector2(160, -206), new Vector2(120, 40), TextAnchor.MiddleLeft);
         var effects = MenuUi.Slider(p, "EffectsVolumeSlider", Top, new Vector2(110, -206), 340);
         effects.SetValueWithoutNotify(1f);
-        foreach (var s in new[] { music, effects }) RoundSlider(s);
 
         // the car controls: one button flips touch buttons and steering wheel, its icon shows the choice
         MenuUi.Icon(p, "ControlTypeIcon", UiIcon.Car, left, new Vector2(64, -282), 30);
@@ -128,17 +127,6 @@ static class PlayPanels
         music.OnValueChanged.AddListener(_ => controller.ChangeMusic());
         effects.OnValueChanged.AddListener(_ => { controller.ChangeSFX(); controller.ChangeSFXVol(); });
         return p;
-    }
-
-    static void RoundSlider(Slider s)
-    {
-        s.SceneObject.GetComponent<Image>()!.Round(8);
-        if (s.FillRect is { } fill) fill.SceneObject.GetComponent<Image>()!.Round(8);
-        if (s.HandleRect is { } handle)
-        {
-            handle.SizeDelta = new Vector2(30, 10);
-            handle.SceneObject.GetComponent<Image>()!.Round(10);
-        }
     }
 
     static SceneObject Revive(SceneObject canvas, GameManager gm)
