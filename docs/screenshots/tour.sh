@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Re-takes the tour pictures (the menu, the large map, a street with traffic at the wheel, the beach)
-# and the play screens (on foot, phone, weapon wheel, emotes, pause).
+# and the play screens (on foot, phone, weapon wheel, emotes, pause, an advertisement's countdown and video).
 # Usage: docs/screenshots/tour.sh [output folder]   (default: docs/screenshots)
 # Needs a display; without one it starts a virtual X screen (Xvfb) for the runs.
 set -euo pipefail
@@ -23,10 +23,14 @@ run() { dotnet run --no-build --project src/App -- --mute --config-dir "$work/cf
 cat > "$work/flow.txt" <<SCRIPT
 1 click AdSimConsentAccept
 4.5 screenshot $out/tour_menu.png
-5 click PlayBtn
-15 tap M
-16.5 screenshot $out/tour_map.png
-17 quit
+5 click SettingsBtn
+6 screenshot $out/flow_settings.png
+6.5 click SettingsBackBtn
+7 click PlayBtn
+8 screenshot $out/flow_loading.png
+17 tap M
+18.5 screenshot $out/tour_map.png
+19 quit
 SCRIPT
 run --script "$work/flow.txt"
 
@@ -37,6 +41,12 @@ cat > "$work/street.txt" <<SCRIPT
 9.5 quit
 SCRIPT
 run --ride car --script "$work/street.txt"
+
+# the bike and the tank
+for ride in bike tank; do
+  printf '1 key W down\n5 screenshot %s\n5.5 quit\n' "$out/ride_$ride.png" > "$work/$ride.txt"
+  run --ride "$ride" --script "$work/$ride.txt"
+done
 
 # on the promenade, looking over the sand to the sea
 cat > "$work/beach.txt" <<SCRIPT
@@ -58,7 +68,13 @@ cat > "$work/screens.txt" <<SCRIPT
 14 tap G
 14.5 tap Escape
 15.5 screenshot $out/hud_pause.png
-16 quit
+16 tap Escape
+16.5 key LeftControl down
+16.6 tap O
+16.8 key LeftControl up
+17.6 screenshot $out/hud_countdown.png
+22 screenshot $out/hud_rewarded.png
+22.5 quit
 SCRIPT
 run --at park --script "$work/screens.txt"
 echo "saved the tour and the play screens in $out"

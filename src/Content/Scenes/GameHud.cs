@@ -135,6 +135,7 @@ public static class GameHud
             background.Rect().Stretch();
             background.AddComponent<Image>(i => i.Color = new Color(0f, 0f, 0f, 0.85f));
             var panel = MenuUi.Box(canvas, "Timer_Panel", Centre, Vector2.Zero, new Vector2(520, 260), MenuUi.Panel);
+            panel.GetComponent<Image>()!.Round(24);
             panel.SetActive(false);
             MenuUi.Label(panel, "AdNotice", "Advertisement in", 32, Centre, new Vector2(0, 70), new Vector2(480, 50), bold: true);
             var integer = MenuUi.Child(panel, "LoadingType_Integer", active: false);
@@ -143,6 +144,7 @@ public static class GameHud
             var barObj = MenuUi.Child(panel, "LoadingType_Bar", active: false);
             barObj.Rect().Stretch();
             var track = MenuUi.Box(barObj, "LoadingTrack", Centre, new Vector2(0, -30), new Vector2(420, 28), MenuUi.Quiet, raycast: false);
+            track.GetComponent<Image>()!.Round(10);
             var fillObj = MenuUi.Child(track, "Loading_Bar");
             fillObj.Rect().Stretch();
             var fill = fillObj.AddComponent<Image>(i => { i.Color = MenuUi.Accent; i.Type = ImageType.Filled; i.FillMethod = FillMethod.Horizontal; i.FillAmount = 0f; i.RaycastTarget = false; });
