@@ -39,7 +39,7 @@ static class HudBar
         gm.StartSequence =
         [
             Tip(hud, "StartTip0", "Explore the city on foot", 0),
-            Tip(hud, "StartTip1", "Walk up to a vehicle and press E to get in", 1),
+            Tip(hud, "StartTip1", "Missions wait at the orange beacons", 1),
             Tip(hud, "StartTip2", "M opens the map · Esc pauses", 2),
         ];
 
