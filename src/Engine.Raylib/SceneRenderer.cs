@@ -20,6 +20,11 @@ namespace Engine.Raylib;
 /// static chunks (StaticBatches); everything else that shares a mesh, texture and shading is drawn
 /// as instances of one call; alpha-blended surfaces go last, far to near, one by one.
 ///
+/// What a camera cannot show is never handed to the driver, which on a software renderer pays for
+/// every triangle it transforms: chunks outside the view or fully fogged (FogCulling), and inside a
+/// chunk the facing groups turned away from the eye (FacingBuckets). A camera drawing into a
+/// texture may skip frames (Camera.RenderInterval).
+///
 /// The simulation's frame is left-handed and raylib's right-handed, so everything is mirrored in Z
 /// on the way out: the view, the sun's direction and each model matrix (model x mirror). The
 /// picture is the same as the simulation's own view; only the triangle order flips, which the mesh
@@ -145,6 +150,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (cam.TargetTexture is { } rt)
             {
+                if (cam.backendData is not CameraCadence cadence) cam.backendData = cadence = new CameraCadence();
+                if (!cadence.Due(frame, cam.RenderInterval, rt.FramesDrawn == 0)) continue;
                 if (!textures.TryGetTarget(rt, out var target)) continue;
                 Rlgl.EnableFramebuffer(target.Id);
                 DrawCamera(cam, registry, settings, rt.Width, rt.Height);
@@ -263,9 +270,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         try
         {
-            CollectChunks(cam, eye, aspect);
-            CollectDynamic(cam, registry, eye, aspect);
-            CollectEffects(cam, eye, right, up, forward, aspect);
+            float fogged = FogCulling.DrawDistance(cam, settings);
+            CollectChunks(cam, eye, aspect, fogged);
+            CollectDynamic(cam, registry, eye, aspect, fogged);
+            CollectEffects(cam, eye, right, up, forward, aspect, fogged);
             // far to near, so nearer glass blends over farther things
             blended.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
 
@@ -277,7 +285,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             foreach (var b in blended) { blendedBase.Add(frameInstances); Append(b.Model, b.Tint ?? b.Material.Color, UvTransform(b.Material)); }
             UploadFrame();
 
-            foreach (var c in visibleChunks) DrawChunk(c);
+            foreach (var c in visibleChunks) DrawChunk(c, cam, eye, forward);
             foreach (var g in liveGroups) DrawGroup(g);
 
             Rlgl.EnableColorBlend();
@@ -365,14 +373,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         shader!.SetFrame(viewProj, Mirror(sunDir), sunRgb, Rgba.Rgb(settings.AmbientLight), Mirror(eye), Rgba.Rgb(fog), density);
     }
 
-    void CollectChunks(Camera cam, Vector3 eye, float aspect)
+    // fogged: beyond this distance everything has melted into the sky (FogCulling)
+    void CollectChunks(Camera cam, Vector3 eye, float aspect, float fogged)
     {
         visibleChunks.Clear();
-        foreach (var c in batches.All)
+        var all = batches.All;
+        for (int i = 0; i < all.Count; i++)
         {
+            var c = all[i];
             if (c.Pieces.Count == 0 || !cam.Sees(c.Key.Layer)) continue;
             float dist = Vector3.Distance(c.Center, eye) - c.Radius;
-            if (dist > cam.CullDistanceFor(c.Key.Layer) || !cam.SphereInView(c.Center, c.Radius, aspect)) { Culled++; continue; }
+            if (dist > fogged || dist > cam.DistanceLimitFor(c.Key.Layer) || !InView(cam, c.Bounds, c.Center, c.Radius, aspect)) { Culled++; continue; }
             c.SortKey = Vector3.DistanceSquared(c.Center, eye);
             visibleChunks.Add(c);
             ObjectsDrawn += c.Pieces.Count;
@@ -381,12 +392,39 @@ public sealed unsafe class SceneRenderer : IDisposable
         visibleChunks.Sort(static (a, b) => a.SortKey.CompareTo(b.SortKey));
     }
 
-    void DrawChunk(StaticChunk c)
+    // a flat chunk (ground, roads) has a sphere far taller than itself: test its box for the view too
+    static bool InView(Camera cam, in Bounds box, Vector3 center, float radius, float aspect)
+        => cam.SphereInView(center, radius, aspect) && cam.BoxInView(box, aspect);
+
+    void DrawChunk(StaticChunk c, Camera cam, Vector3 eye, Vector3 forward)
     {
         if (!meshes.TryGet(c.Mesh, out var gpu, out bool indexed)) return;
         Bind(textures.Get(c.Key.Texture), c.Key.Emissive, c.Key.DoubleSided);
-        DrawInstances(gpu, indexed, 0, c.Mesh.Triangles.Length, 0, 1);
+        if (c.Key.DoubleSided) { DrawInstances(gpu, indexed, 0, c.Mesh.Triangles.Length, 0, 1); return; }
+        // the facing groups turned away from this camera are left out; the rest go in runs, and a
+        // small group left out between two runs is drawn through, as a draw call costs more
+        var starts = c.FacingStart;
+        int runStart = -1, runEnd = -1;
+        for (int k = 0; k < FacingBuckets.Count; k++)
+        {
+            if (starts[k + 1] == starts[k]) continue;
+            bool hidden = cam.Orthographic
+                ? FacingBuckets.HiddenAlong(k, c.FacingTilt[k], forward)
+                : FacingBuckets.HiddenFrom(k, c.FacingBounds[k], c.FacingTilt[k], eye);
+            if (hidden) continue;
+            if (runStart >= 0 && starts[k] - runEnd > MergeGapIndices)
+            {
+                DrawInstances(gpu, indexed, runStart, runEnd - runStart, 0, 1);
+                runStart = -1;
+            }
+            if (runStart < 0) runStart = starts[k];
+            runEnd = starts[k + 1];
+        }
+        if (runStart >= 0) DrawInstances(gpu, indexed, runStart, runEnd - runStart, 0, 1);
     }
+
+    // about what one more draw call costs a software renderer, in triangle corners
+    const int MergeGapIndices = 3 * 256;
 
     void Append(in Matrix4x4 m, Color c, Vector4 uv)
     {
@@ -417,7 +455,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         fixed (float* p = frameData) Rlgl.UpdateVertexBuffer(instanceVbo, p, frameInstances * LitShader.InstanceFloats * sizeof(float), 0);
     }
 
-    void CollectDynamic(Camera cam, RenderRegistry registry, Vector3 eye, float aspect)
+    void CollectDynamic(Camera cam, RenderRegistry registry, Vector3 eye, float aspect, float fogged)
     {
         foreach (var g in liveGroups) g.Count = 0;
         liveGroups.Clear();
@@ -437,7 +475,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             float radius = mesh.Bounds.Extents.Length() * MaxScale(model);
             float dist = Vector3.Distance(center, eye) - radius;
             // smaller than about a pixel: it would only flicker in and out
-            if (dist > cam.CullDistanceFor(layer) || radius < dist * pixelAngle || !cam.SphereInView(center, radius, aspect)) { Culled++; continue; }
+            if (dist > fogged || dist > cam.DistanceLimitFor(layer) || radius < dist * pixelAngle || !cam.SphereInView(center, radius, aspect)) { Culled++; continue; }
             var mats = mr.Materials;
             int parts = mesh.SubMeshCount;
             var gl = model * MirrorZ;
@@ -480,14 +518,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     // particles, lines and trails: rebuilt as camera-facing strips, drawn blended with the glass
-    void CollectEffects(Camera cam, Vector3 eye, Vector3 right, Vector3 up, Vector3 forward, float aspect)
+    void CollectEffects(Camera cam, Vector3 eye, Vector3 right, Vector3 up, Vector3 forward, float aspect, float fogged)
     {
         foreach (var r in effects)
         {
             if (!cam.Sees(r.SceneObject.Layer)) continue;
             var bounds = r.Bounds;
             float radius = bounds.Extents.Length();
-            if (!cam.SphereInView(bounds.Center, radius, aspect)) { Culled++; continue; }
+            if (Vector3.Distance(bounds.Center, eye) - radius > fogged || !cam.SphereInView(bounds.Center, radius, aspect)) { Culled++; continue; }
             var mesh = effectMeshes.Build(r, eye, right, up, forward);
             if (mesh is null) continue;
             var mat = r.Material ?? (r is ParticleSystem ? effectMeshes.ParticleMaterial : effectMeshes.LineMaterial);

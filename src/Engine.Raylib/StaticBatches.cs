@@ -26,27 +26,81 @@ internal sealed class RendererState(MeshRenderer renderer)
 
 internal readonly record struct ChunkKey(int CellX, int CellZ, int Layer, Engine.Rendering.Texture2D? Texture, bool Emissive, bool DoubleSided, int Part);
 
+/// <summary>
+/// One renderer's submesh, or the part of it in one cell. Triangles null means the whole submesh;
+/// Vertices is what it may add to its chunk (at most).
+/// </summary>
+internal readonly record struct ChunkPiece(RendererState State, int SubMesh, int[]? Triangles, int Vertices);
+
 /// <summary>Opaque pieces that have not moved for a while, merged in world space, one draw each.</summary>
 internal sealed class StaticChunk(ChunkKey key)
 {
     public readonly ChunkKey Key = key;
-    public readonly List<(RendererState state, int subMesh)> Pieces = new();
+    public readonly List<ChunkPiece> Pieces = new();
     public readonly EngineMesh Mesh = new("Static batch");
     public int Vertices;
     public bool Dirty = true;
+    public bool Queued;
     public Bounds Bounds;
     public float Radius;
     public Vector3 Center;
     public float SortKey;
 
+    /// <summary>Where each facing group starts in Mesh.Triangles (FacingBuckets order); the last entry is the end.</summary>
+    public readonly int[] FacingStart = new int[FacingBuckets.Count + 1];
+    public readonly Bounds[] FacingBounds = new Bounds[FacingBuckets.Count];
+    public readonly float[] FacingTilt = new float[FacingBuckets.Count];
+
+    // triangles regrouped by facing, so a camera can leave out the groups turned away from it
+    int[] SortByFacing(Vector3[] v, int[] tri)
+    {
+        int count = tri.Length / 3;
+        var bucketOf = new byte[count];
+        Span<int> sizes = stackalloc int[FacingBuckets.Count];
+        var first = new bool[FacingBuckets.Count];
+        Array.Fill(FacingTilt, 0f);
+        for (int t = 0; t < count; t++)
+        {
+            var a = v[tri[t * 3]]; var b = v[tri[t * 3 + 1]]; var c = v[tri[t * 3 + 2]];
+            var normal = Vector3.Cross(b - a, c - a);
+            int k = FacingBuckets.Classify(normal);
+            bucketOf[t] = (byte)k;
+            sizes[k]++;
+            if (k != FacingBuckets.Mixed)
+                FacingTilt[k] = MathF.Max(FacingTilt[k], FacingBuckets.Tilt(k, Vector3.Normalize(normal)));
+            var box = new Bounds { Center = a };
+            box.Encapsulate(b);
+            box.Encapsulate(c);
+            if (!first[k]) { first[k] = true; FacingBounds[k] = box; }
+            else FacingBounds[k].Encapsulate(box);
+        }
+        FacingStart[0] = 0;
+        for (int k = 0; k < FacingBuckets.Count; k++) FacingStart[k + 1] = FacingStart[k] + sizes[k] * 3;
+        var sorted = new int[tri.Length];
+        Span<int> next = stackalloc int[FacingBuckets.Count];
+        for (int k = 0; k < FacingBuckets.Count; k++) next[k] = FacingStart[k];
+        for (int t = 0; t < count; t++)
+        {
+            int at = next[bucketOf[t]];
+            sorted[at] = tri[t * 3]; sorted[at + 1] = tri[t * 3 + 1]; sorted[at + 2] = tri[t * 3 + 2];
+            next[bucketOf[t]] = at + 3;
+        }
+        return sorted;
+    }
+
+    // which merged vertex each source vertex became, stamped so it never needs clearing
+    static int[] remap = new int[256];
+    static int[] remapStamp = new int[256];
+    static int stamp;
+
     public void Rebuild()
     {
         Dirty = false;
         int nv = 0, ni = 0;
-        foreach (var (s, sub) in Pieces)
+        foreach (var p in Pieces)
         {
-            nv += s.Mesh!.VertexCount;
-            ni += s.Mesh.GetSubMeshRange(sub).Count;
+            nv += Math.Min(p.Vertices, p.State.Mesh!.VertexCount);
+            ni += p.Triangles is { } t ? t.Length * 3 : p.State.Mesh.GetSubMeshRange(p.SubMesh).Count;
         }
         var v = new Vector3[nv];
         var n = new Vector3[nv];
@@ -54,10 +108,11 @@ internal sealed class StaticChunk(ChunkKey key)
         var uv = new Vector2[nv];
         var tri = new int[ni];
         int at = 0, ti = 0;
-        foreach (var (s, sub) in Pieces)
+        foreach (var p in Pieces)
         {
+            var s = p.State;
             var mesh = s.Mesh!;
-            var mat = s.Materials[sub]!;
+            var mat = s.Materials[p.SubMesh]!;
             var model = s.Renderer.Transform.LocalToWorldMatrix;
             Matrix4x4.Invert(model, out var inv);
             var normalM = Matrix4x4.Transpose(inv);
@@ -68,23 +123,41 @@ internal sealed class StaticChunk(ChunkKey key)
             var tint = mat.Color;
             var scale = mat.MainTextureScale;
             var offset = mat.MainTextureOffset;
-            for (int i = 0; i < mv.Length; i++)
-            {
-                v[at + i] = Vector3.Transform(mv[i], model);
-                n[at + i] = Vec3.Normalized(Vector3.TransformNormal(mn[i], normalM));
-                var vc = mc is null ? Color.white : mc[i];
-                c[at + i] = new Color(vc.r * tint.r, vc.g * tint.g, vc.b * tint.b, 1f);
-                uv[at + i] = (muv is null ? Vector2.Zero : muv[i]) * scale + offset;
-            }
-            var (start, count) = mesh.GetSubMeshRange(sub);
             var mt = mesh.Triangles;
-            for (int i = 0; i < count; i++) tri[ti + i] = mt[start + i] + at;
-            ti += count;
-            at += mv.Length;
+            if (remap.Length < mv.Length) { remap = new int[mv.Length * 2]; remapStamp = new int[mv.Length * 2]; }
+            stamp++;
+
+            void Corner(int src)
+            {
+                if (remapStamp[src] != stamp)
+                {
+                    remapStamp[src] = stamp;
+                    remap[src] = at;
+                    v[at] = Vector3.Transform(mv[src], model);
+                    n[at] = Vec3.Normalized(Vector3.TransformNormal(mn[src], normalM));
+                    var vc = mc is null ? Color.white : mc[src];
+                    c[at] = new Color(vc.r * tint.r, vc.g * tint.g, vc.b * tint.b, 1f);
+                    uv[at] = (muv is null ? Vector2.Zero : muv[src]) * scale + offset;
+                    at++;
+                }
+                tri[ti++] = remap[src];
+            }
+
+            if (p.Triangles is { } list)
+                foreach (int t in list) { Corner(mt[t]); Corner(mt[t + 1]); Corner(mt[t + 2]); }
+            else
+            {
+                var (start, count) = mesh.GetSubMeshRange(p.SubMesh);
+                for (int i = 0; i < count; i++) Corner(mt[start + i]);
+            }
         }
+        if (at < nv)
+        {
+            Array.Resize(ref v, at); Array.Resize(ref n, at); Array.Resize(ref c, at); Array.Resize(ref uv, at);
+        }
+        tri = SortByFacing(v, tri);
         Mesh.Vertices = v; Mesh.Normals = n; Mesh.Colors = c; Mesh.Uvs = uv; Mesh.Triangles = tri;
         Mesh.RecalculateBounds();
-        Vertices = nv;
         Bounds = Mesh.Bounds;
         Center = Bounds.Center;
         Radius = Bounds.Extents.Length();
@@ -92,15 +165,19 @@ internal sealed class StaticChunk(ChunkKey key)
 }
 
 /// <summary>
-/// Keeps still, opaque renderers in spatial chunks keyed by layer, texture and shading, so a city of
-/// thousands of objects draws in a few hundred calls. A renderer leaves its chunks as soon as it moves,
-/// is switched off, changes material slots or one of its materials changes; it comes back once it has
-/// been still again for a while. The game never sees any of this.
+/// Keeps still, opaque renderers in spatial chunks keyed by ground cell, layer, texture and shading,
+/// so a city of thousands of objects draws in a few hundred calls, and a camera skips the cells it
+/// does not see. Large merged meshes are cut along the cells (StaticCells); small ones join the cell
+/// of their centre whole. A renderer leaves its chunks as soon as it moves, is switched off, changes
+/// material slots or one of its materials changes; it comes back once it has been still again for a
+/// while. The game never sees any of this.
 /// </summary>
 internal sealed class StaticBatches
 {
     public const int SettleFrames = 30;
-    const float CellSize = 128f;
+    // small enough that a top-down map or a street view skips most of a 1 km city, large enough
+    // that the cells in view stay a few hundred draws
+    public const float DefaultCellSize = 64f;
     const int MaxChunkVertices = 60000;
 
     readonly Dictionary<ChunkKey, List<StaticChunk>> chunks = new();
@@ -108,13 +185,21 @@ internal sealed class StaticBatches
     readonly List<StaticChunk> dirty = new();
     public IReadOnlyList<StaticChunk> All => all;
     public int Rebuilds { get; private set; }
+    public float CellSize { get; }
+
+    public StaticBatches(float cellSize = DefaultCellSize) => CellSize = cellSize > 0f && float.IsFinite(cellSize) ? cellSize : DefaultCellSize;
 
     public void Leave(RendererState s)
     {
         foreach (var chunk in s.Chunks)
         {
-            chunk.Pieces.RemoveAll(p => ReferenceEquals(p.state, s));
-            chunk.Vertices -= s.Mesh?.VertexCount ?? 0;
+            var pieces = chunk.Pieces;
+            for (int i = pieces.Count - 1; i >= 0; i--)
+            {
+                if (!ReferenceEquals(pieces[i].State, s)) continue;
+                chunk.Vertices -= pieces[i].Vertices;
+                pieces.RemoveAt(i);
+            }
             MarkDirty(chunk);
         }
         s.Chunks.Clear();
@@ -124,18 +209,33 @@ internal sealed class StaticBatches
     public void Join(RendererState s)
     {
         var mesh = s.Mesh!;
-        var center = s.Renderer.Transform.Position;
-        int cx = (int)MathF.Floor(center.X / CellSize), cz = (int)MathF.Floor(center.Z / CellSize);
+        var model = s.Renderer.Transform.LocalToWorldMatrix;
+        var world = mesh.Bounds.Transformed(model);
+        bool whole = StaticCells.KeepWhole(world, CellSize);
+        var (wx, wz) = StaticCells.CellOf(world.Center, CellSize);
         for (int sub = 0; sub < mesh.SubMeshCount && sub < s.Materials.Count; sub++)
         {
             var mat = s.Materials[sub];
-            if (mat is null || mesh.GetSubMeshRange(sub).Count == 0) continue;
-            var chunk = Find(new ChunkKey(cx, cz, s.Layer, mat.MainTexture, mat.Emissive, mat.DoubleSided, 0), mesh.VertexCount);
-            chunk.Pieces.Add((s, sub));
-            chunk.Vertices += mesh.VertexCount;
-            if (!s.Chunks.Contains(chunk)) s.Chunks.Add(chunk);
-            MarkDirty(chunk);
+            var (start, count) = mesh.GetSubMeshRange(sub);
+            if (mat is null || count == 0) continue;
+            var key = new ChunkKey(wx, wz, s.Layer, mat.MainTexture, mat.Emissive, mat.DoubleSided, 0);
+            if (whole)
+            {
+                Add(s, key, new ChunkPiece(s, sub, null, Math.Min(mesh.VertexCount, count)));
+                continue;
+            }
+            foreach (var part in StaticCells.Split(mesh.Vertices, mesh.Triangles, start, count, model, CellSize))
+                Add(s, key with { CellX = part.X, CellZ = part.Z }, new ChunkPiece(s, sub, part.Triangles, part.Vertices));
         }
+    }
+
+    void Add(RendererState s, ChunkKey key, ChunkPiece piece)
+    {
+        var chunk = Find(key, piece.Vertices);
+        chunk.Pieces.Add(piece);
+        chunk.Vertices += piece.Vertices;
+        if (!s.Chunks.Contains(chunk)) s.Chunks.Add(chunk);
+        MarkDirty(chunk);
     }
 
     StaticChunk Find(ChunkKey key, int vertices)
@@ -151,8 +251,9 @@ internal sealed class StaticBatches
 
     void MarkDirty(StaticChunk c)
     {
-        if (c.Dirty && dirty.Contains(c)) return;
         c.Dirty = true;
+        if (c.Queued) return;
+        c.Queued = true;
         dirty.Add(c);
     }
 
@@ -161,6 +262,7 @@ internal sealed class StaticBatches
     {
         foreach (var c in dirty)
         {
+            c.Queued = false;
             if (c.Pieces.Count == 0) { c.Dirty = false; c.Mesh.Clear(); c.Vertices = 0; continue; }
             c.Rebuild();
             Rebuilds++;

@@ -23,6 +23,9 @@ public static class MapSetup
             MinimapHalfHeight = 75f,
         });
 
+        // the minimap's picture changes little between frames: drawing it every other frame halves its cost
+        if (screens.MapCamera.Camera is { } mini) mini.RenderInterval = 2;
+
         // the play controller opens and closes this large map, and hands it the mode's camera
         var large = screens.LargeMinimap;
         if (EngineObject.FindObjectOfType<GameManager>(true) is { } owner) owner.LargeMinimap = large;

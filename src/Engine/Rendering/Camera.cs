@@ -53,6 +53,16 @@ public sealed class Camera : Behaviour
     /// <summary>Draws into this picture instead of the window; the UI shows it with a RawImage.</summary>
     public RenderTexture? TargetTexture { get; set; }
 
+    /// <summary>
+    /// With a target texture: draw only every Nth frame and keep the last picture in between (a
+    /// small map that changes slowly). Values below 1 count as 1; cameras drawing to the window
+    /// always draw.
+    /// </summary>
+    public int RenderInterval { get; set; } = 1;
+
+    // the window backend keeps its per-camera state here (its cadence)
+    internal object? backendData;
+
     /// <summary>Distance fog for this camera (when the world's fog is on); a map camera turns it off.</summary>
     public bool Fog { get; set; } = true;
 
@@ -82,6 +92,18 @@ public sealed class Camera : Behaviour
         if ((uint)layer >= 32) return far;
         float d = layerCullDistances[layer];
         return d > 0f ? Math.Min(d, far) : far;
+    }
+
+    /// <summary>
+    /// How far from the eye things on the layer are drawn, leaving out the far plane (which cuts
+    /// along the view, not round the eye, so a far corner of a wide view is farther than it):
+    /// its cull distance, or infinity when it has none.
+    /// </summary>
+    public float DistanceLimitFor(int layer)
+    {
+        if ((uint)layer >= 32) return float.PositiveInfinity;
+        float d = layerCullDistances[layer];
+        return d > 0f ? d : float.PositiveInfinity;
     }
 
     /// <summary>True when something on the layer at the given distance (to its nearest point) is drawn by this camera.</summary>
@@ -232,6 +254,35 @@ public sealed class Camera : Behaviour
         if ((MathF.Abs(local.X) - local.Z * th) / MathF.Sqrt(1f + th * th) > radius) return false;
         if ((MathF.Abs(local.Y) - local.Z * tv) / MathF.Sqrt(1f + tv * tv) > radius) return false;
         return true;
+    }
+
+    /// <summary>
+    /// False only when the axis-aligned box lies wholly outside one side of the view volume; tighter
+    /// than the sphere round it for flat or long boxes (a stretch of road, a block of ground).
+    /// </summary>
+    public bool BoxInView(Bounds box, float aspect)
+    {
+        var rot = Transform.Rotation;
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var forward = Vector3.Transform(Vector3.UnitZ, rot);
+        var c = box.Center - Transform.Position;
+        var e = box.Extents;
+        if (!float.IsFinite(aspect) || aspect <= 0f) aspect = 1f;
+
+        // outside a plane (normal n through the eye, offset d) when even the box's nearest corner is beyond it
+        bool Outside(Vector3 n, float d) =>
+            Vector3.Dot(n, c) - (MathF.Abs(n.X) * e.X + MathF.Abs(n.Y) * e.Y + MathF.Abs(n.Z) * e.Z) > d;
+
+        if (Outside(-forward, -EffectiveNearClip) || Outside(forward, EffectiveFarClip)) return false;
+        if (Orthographic)
+        {
+            float h = EffectiveOrthographicSize;
+            return !Outside(right, h * aspect) && !Outside(-right, h * aspect) && !Outside(up, h) && !Outside(-up, h);
+        }
+        float tv = TanHalfFov, th = tv * aspect;
+        return !Outside(right - forward * th, 0f) && !Outside(-right - forward * th, 0f)
+            && !Outside(up - forward * tv, 0f) && !Outside(-up - forward * tv, 0f);
     }
 
     /// <summary>The world-to-camera matrix in this frame (row vectors, camera looking along +Z).</summary>

@@ -1,0 +1,34 @@
+using Engine.Rendering;
+
+namespace Engine.Tests.Rendering;
+
+public class CameraCadenceTests
+{
+    // frames the camera is enabled in, and which of them it draws
+    public static TheoryData<int, long[], long[]> Runs => new()
+    {
+        { 1, [1, 2, 3, 4], [1, 2, 3, 4] },
+        { 0, [1, 2, 3], [1, 2, 3] },                       // below one counts as one
+        { 2, [1, 2, 3, 4, 5], [1, 3, 5] },
+        { 3, [10, 11, 12, 13, 14, 15, 16], [10, 13, 16] },
+        // switched off after frame 2 and on again at 6: the picture is stale, so it draws at once
+        { 3, [1, 2, 6, 7, 8, 9], [1, 6, 9] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void A_camera_draws_every_nth_frame_and_at_once_when_it_comes_back(int interval, long[] frames, long[] drawn)
+    {
+        var cadence = new CameraCadence();
+        Assert.Equal(drawn, frames.Where(f => cadence.Due(f, interval, pictureEmpty: false)));
+    }
+
+    [Fact]
+    public void An_empty_picture_is_drawn_whatever_the_interval()
+    {
+        var cadence = new CameraCadence();
+        Assert.True(cadence.Due(1, 4, pictureEmpty: false));
+        Assert.True(cadence.Due(2, 4, pictureEmpty: true));
+        Assert.False(cadence.Due(3, 4, pictureEmpty: false));
+    }
+}
