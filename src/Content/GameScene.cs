@@ -72,7 +72,9 @@ public static class GameScene
         Templates = Content.Templates.TemplateLibrary.Build(world);
         CityProps.Build(world, layout, Templates);
 
-        // opened directly (--scene game) there is no music nor advertising from the start scene yet
+        // opened directly (--scene game) there is no music nor advertising from the start scene yet,
+        // and this is the launch: it starts with the launch values the start scene would have set
+        if (Game.Audio.MusicManager._instance == null) Game.Audio.ResetValuesOnSplash.Apply();
         StartScene.AddMusic(world);
         if (Game.Services.AdsController.Instance == null) GameHud.BuildAds(world);
         var gm = GameHud.Build(world);

@@ -6,7 +6,10 @@ namespace Game.Audio;
 /// <summary>Every launch starts with full music volume and the opening cut-scene due.</summary>
 public class ResetValuesOnSplash : GameBehaviour
 {
-    protected override void Start()
+    protected override void Start() => Apply();
+
+    /// <summary>The launch values, for a launch that does not pass the start scene.</summary>
+    public static void Apply()
     {
         Prefs.SetInt("startcs", 0);
         Prefs.SetFloat("music", 1f);

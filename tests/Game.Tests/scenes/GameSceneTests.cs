@@ -115,6 +115,13 @@ public class GameSceneTests : IClassFixture<GameSceneFixture>
     }
 
     [Fact]
+    public void Opened_first_the_game_scene_starts_with_the_launch_values()
+    {
+        Assert.Equal(1f, Engine.Settings.Prefs.GetFloat("music"));
+        Assert.Equal(0, Engine.Settings.Prefs.GetInt("startcs"));
+    }
+
+    [Fact]
     public void The_play_controller_has_every_reference_it_switches_and_the_game_starts_on_foot()
     {
         var gm = scene.PlayController;
