@@ -1,24 +1,12 @@
 using System.Numerics;
+using static Engine.Tests.Physics.Journals;
 using Engine.Tests.Core;
 
 namespace Engine.Tests.Physics;
 
+
 public class ContactTests
 {
-    static ContactRecorder Listen(SceneObject o, string label) => o.AddComponent<ContactRecorder>(r => r.Label = label);
-
-    /// <summary>Collapses runs of the same entry: "t:TriggerStay:ball" x 5 becomes one entry with a star.</summary>
-    static List<string> Runs(List<string> journal)
-    {
-        var r = new List<string>();
-        foreach (var j in journal)
-        {
-            if (r.Count > 0 && (r[^1] == j || r[^1] == j + "*")) { r[^1] = j + "*"; continue; }
-            r.Add(j);
-        }
-        return r;
-    }
-
     [Fact]
     public void A_body_falling_through_a_trigger_enters_stays_and_exits_on_both_sides()
     {

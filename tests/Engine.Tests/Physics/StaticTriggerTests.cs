@@ -1,6 +1,8 @@
 using System.Numerics;
+using static Engine.Tests.Physics.Journals;
 
 namespace Engine.Tests.Physics;
+
 
 /// <summary>
 /// Static triggers are found by the bodies that move into them, not by looking themselves every step;
@@ -8,19 +10,6 @@ namespace Engine.Tests.Physics;
 /// </summary>
 public class StaticTriggerTests
 {
-    static ContactRecorder Listen(SceneObject o, string label) => o.AddComponent<ContactRecorder>(r => r.Label = label);
-
-    static List<string> Runs(List<string> journal)
-    {
-        var r = new List<string>();
-        foreach (var j in journal)
-        {
-            if (r.Count > 0 && (r[^1] == j || r[^1] == j + "*")) { r[^1] = j + "*"; continue; }
-            r.Add(j);
-        }
-        return r;
-    }
-
     /// <summary>A crate dropped on the ground inside a zone, left until it sleeps.</summary>
     static (PhysicsScene s, SceneObject zone, Rigidbody crate, ContactRecorder heard) CrateAsleepInZone()
     {
