@@ -2,6 +2,8 @@ using System.Diagnostics;
 using Content;
 using Content.City;
 using Engine;
+using Engine.Input;
+using Game.Play;
 
 namespace Bench;
 
@@ -36,6 +38,7 @@ public static class CityBench
         double genMs = gen.Elapsed.TotalMilliseconds;
 
         using var world = new World();
+        world.Input.Bindings = InputBindings.CreateDefault(GameControls.Defaults);
         GameScenes.Register(world);
         var build = Stopwatch.StartNew();
         world.Scenes.LoadNow(SceneIndex.Game);

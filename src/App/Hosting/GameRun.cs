@@ -9,6 +9,7 @@ using Content;
 using Content.Sounds;
 using Engine.Audio;
 using Engine.Input;
+using Game.Play;
 
 namespace App.Hosting;
 
@@ -40,7 +41,7 @@ public static class GameRun
         world.Logger.Write(LogLevel.Info, $"seed {seed}");
         Prefs.Store = OpenSettings(options.ConfigDir, world);
         Packages.Analytics.AnalyticsLog.UseFolder(options.ConfigDir ?? SettingsPaths.DefaultFolder());
-        world.Input.Bindings = InputBindings.Open(options.ConfigDir ?? SettingsPaths.DefaultFolder(), m => world.Logger.Write(LogLevel.Warning, m));
+        world.Input.Bindings = InputBindings.Open(options.ConfigDir ?? SettingsPaths.DefaultFolder(), GameControls.Defaults, m => world.Logger.Write(LogLevel.Warning, m));
         PrepareResources();
         GameScenes.Register(world);
         if (options.Ride is { } ride && Content.Rides.DebugRide.TryParse(ride, out var kind))

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
 using Engine.Animation;
-using Engine.Animation.Poses;
 using Engine.Rendering;
+using Packages.Character;
 using B = Engine.Animation.HumanBodyBones;
 
 namespace Content.Figures;

@@ -2,12 +2,12 @@ using System.Numerics;
 using Content.Figures;
 using Content.Sounds;
 using Engine;
-using Engine.Animation.Poses;
 using Engine.Audio;
 using Engine.Rendering;
 using Engine.Settings;
 using Engine.UI;
 using Game.Audio;
+using Packages.Character;
 
 namespace Content;
 

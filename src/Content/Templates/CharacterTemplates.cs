@@ -3,7 +3,6 @@ using Content.ArtKit;
 using Content.Figures;
 using Engine;
 using Engine.Animation;
-using Engine.Animation.Poses;
 using Engine.Navigation;
 using Engine.Rendering;
 using Game.Pedestrians;

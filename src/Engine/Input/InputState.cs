@@ -78,7 +78,7 @@ public sealed class InputState
     /// <summary>How far the mirror point lies from where the chord drag started, in pixels.</summary>
     public float PinchChordOffset { get; set; } = 100f;
 
-    public InputBindings Bindings { get; set; } = InputBindings.CreateDefault();
+    public InputBindings Bindings { get; set; } = InputBindings.Empty();
 
     /// <summary>Queued changes take effect at the next frame start, so a press lasts at least one frame.</summary>
     public void SetKey(Key key, bool down)

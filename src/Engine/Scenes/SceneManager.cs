@@ -1,13 +1,5 @@
 namespace Engine;
 
-/// <summary>Scene indices the game uses.</summary>
-public static class SceneIndex
-{
-    public const int Start = 0;
-    public const int Menu = 1;
-    public const int Game = 2;
-}
-
 /// <summary>
 /// Scenes by index, each built in code. Loading swaps the scene at the end of the frame; objects
 /// marked to survive stay. A background load reports progress up to 0.9 and waits there until

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Settings;
 using Game.Services;
+using Game.Play;
 
 namespace Game.Audio;
 

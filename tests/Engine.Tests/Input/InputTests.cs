@@ -75,7 +75,7 @@ public class AxisTests
     [Fact]
     public void Taps_and_holds_in_turn_give_each_frame_its_own_edges_for_keys_and_actions()
     {
-        // what is written before each frame, then E (bound to EnterExit) and Q: held, down, up
+        // what is written before each frame, then E (bound to Use) and Q (bound to Menu): held, down, up
         var frames = new (string input, string e, string q)[]
         {
             ("tap E, tap Q", "HD-", "HD-"),
@@ -89,7 +89,7 @@ public class AxisTests
             ("release Q, tap E", "HD-", "--U"),
             ("", "--U", "---"),
         };
-        var s = new InputState();
+        var s = TestControls.State();
         for (int i = 0; i < frames.Length; i++)
         {
             foreach (var step in frames[i].input.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
@@ -101,9 +101,9 @@ public class AxisTests
             s.BeginFrame(0.01f);
             string Edges(bool h, bool d, bool u) => $"{(h ? 'H' : '-')}{(d ? 'D' : '-')}{(u ? 'U' : '-')}";
             Assert.Equal((i, frames[i].e), (i, Edges(s.GetKey(Key.E), s.GetKeyDown(Key.E), s.GetKeyUp(Key.E))));
-            Assert.Equal((i, frames[i].e), (i, Edges(s.GetAction("EnterExit"), s.GetActionDown("EnterExit"), s.GetActionUp("EnterExit"))));
+            Assert.Equal((i, frames[i].e), (i, Edges(s.GetAction("Use"), s.GetActionDown("Use"), s.GetActionUp("Use"))));
             Assert.Equal((i, frames[i].q), (i, Edges(s.GetKey(Key.Q), s.GetKeyDown(Key.Q), s.GetKeyUp(Key.Q))));
-            Assert.Equal((i, frames[i].q), (i, Edges(s.GetAction("WeaponWheel"), s.GetActionDown("WeaponWheel"), s.GetActionUp("WeaponWheel"))));
+            Assert.Equal((i, frames[i].q), (i, Edges(s.GetAction("Menu"), s.GetActionDown("Menu"), s.GetActionUp("Menu"))));
         }
     }
 }
@@ -191,9 +191,9 @@ public class BindingTests
     public void A_damaged_line_keeps_that_actions_default_and_warns()
     {
         var warnings = new List<string>();
-        var b = InputBindings.FromText("Accelerate = Wubble, Up | RT\nHorn = J\nnonsense line\n", warnings.Add);
-        Assert.Equal(new[] { Key.W, Key.Up }, b.Get("Accelerate")!.Keys);
-        Assert.Equal(new[] { Key.J }, b.Get("Horn")!.Keys);
+        var b = InputBindings.FromText("Forward = Wubble, Up | RT\nSignal = J\nnonsense line\n", TestControls.Table, warnings.Add);
+        Assert.Equal(new[] { Key.W, Key.Up }, b.Get("Forward")!.Keys);
+        Assert.Equal(new[] { Key.J }, b.Get("Signal")!.Keys);
         Assert.Equal(2, warnings.Count);
         Assert.Contains(warnings, w => w.Contains("Wubble"));
     }
@@ -208,14 +208,14 @@ public class BindingTests
             var path = Path.Combine(dir, InputBindings.FileName);
             File.WriteAllBytes(path, [0x00, 0xFF, 0x13, 0x37, 0x00]);
             var warnings = new List<string>();
-            var b = InputBindings.Open(dir, warnings.Add);
+            var b = InputBindings.Open(dir, TestControls.Table, warnings.Add);
             Assert.Single(warnings);
-            Assert.Equal(new[] { Key.E }, b.Get("EnterExit")!.Keys);
+            Assert.Equal(new[] { Key.E }, b.Get("Use")!.Keys);
 
-            b.Set("Horn", [Key.B]);
+            b.Set("Signal", [Key.B]);
             Assert.True(File.Exists(path + ".bad"));
-            var again = InputBindings.Open(dir, warnings.Add);
-            Assert.Equal(new[] { Key.B }, again.Get("Horn")!.Keys);
+            var again = InputBindings.Open(dir, TestControls.Table, warnings.Add);
+            Assert.Equal(new[] { Key.B }, again.Get("Signal")!.Keys);
             Assert.Single(warnings);
         }
         finally { Directory.Delete(dir, true); }
@@ -224,37 +224,37 @@ public class BindingTests
     [Fact]
     public void Bound_keys_and_pad_buttons_drive_the_same_action()
     {
-        var s = new InputState();
+        var s = TestControls.State();
         s.SetKey(Key.E, true);
         s.BeginFrame(0.01f);
-        Assert.True(s.GetActionDown("EnterExit"));
+        Assert.True(s.GetActionDown("Use"));
         s.SetKey(Key.E, false);
         s.SetGamepadConnected(0, true);
         s.SetGamepadButton(0, GamepadButton.Y, true);
         s.BeginFrame(0.01f);
-        Assert.True(s.GetAction("EnterExit"));
-        Assert.False(s.GetActionDown("EnterExit"));   // still held: the pad took over from the key
+        Assert.True(s.GetAction("Use"));
+        Assert.False(s.GetActionDown("Use"));   // still held: the pad took over from the key
     }
 
     [Fact]
     public void A_rebinding_or_a_reset_takes_effect_the_next_frame_and_keeps_the_table_order()
     {
-        var s = new InputState();
+        var s = TestControls.State();
         var b = s.Bindings;
-        int hornAt = IndexOf(b, "Horn");
-        b.Set("Horn", [Key.B]);
-        b.Set("Wave", [Key.N]);
-        Assert.Equal(hornAt, IndexOf(b, "Horn"));
-        Assert.Equal(b.All.Count - 1, IndexOf(b, "Wave"));
+        int signalAt = IndexOf(b, "Signal");
+        b.Set("Signal", [Key.B]);
+        b.Set("Extra", [Key.N]);
+        Assert.Equal(signalAt, IndexOf(b, "Signal"));
+        Assert.Equal(b.All.Count - 1, IndexOf(b, "Extra"));
 
         // (key held, action, expected held)
         var cases = new (Key key, string action, bool held, bool reset)[]
         {
-            (Key.B, "Horn", true, false),
-            (Key.H, "Horn", false, false),
-            (Key.N, "Wave", true, false),
-            (Key.H, "Horn", true, true),
-            (Key.B, "Horn", false, true),
+            (Key.B, "Signal", true, false),
+            (Key.H, "Signal", false, false),
+            (Key.N, "Extra", true, false),
+            (Key.H, "Signal", true, true),
+            (Key.B, "Signal", false, true),
         };
         bool wasReset = false;
         foreach (var (key, action, held, reset) in cases)
@@ -266,7 +266,7 @@ public class BindingTests
             s.SetKey(key, false);
             s.BeginFrame(0.01f);
         }
-        Assert.False(b.HasAction("Wave"));
+        Assert.False(b.HasAction("Extra"));
     }
 
     static int IndexOf(InputBindings b, string action)

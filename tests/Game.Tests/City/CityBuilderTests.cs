@@ -9,7 +9,7 @@ public sealed class CityBuilderTests
     [Fact]
     public void TheCityIsAFewLargeValidMeshesWithCollidersUnderOneRoot()
     {
-        var world = new World();
+        var world = GameWorld.New();
         var layout = CityGenerator.Generate(11);
         var scene = CityBuilder.Build(world, layout);
 
@@ -31,7 +31,7 @@ public sealed class CityBuilderTests
     [Fact]
     public void DuskSwapsOnlyTheLitWindowsToTheGlowingMaterial()
     {
-        var world = new World();
+        var world = GameWorld.New();
         var scene = CityBuilder.Build(world, CityGenerator.Generate(3), new CityBuildOptions { Colliders = false });
         scene.SetDusk(true);
         var lit = scene.Renderers.Count(r => r.Material == scene.NightWindows);

@@ -249,7 +249,7 @@ public sealed class CityLandmarkTests
     [Fact]
     public void TheSolidLandmarksHaveCollidersAndTheDecorationStaysInTheCityBatches()
     {
-        var world = new World();
+        var world = GameWorld.New();
         var layout = Make(1, 420f);
         var scene = CityBuilder.Build(world, layout);
         var landmarks = scene.Colliders!.Transform.Find("Landmarks")!.SceneObject.GetComponents<BoxCollider>();

@@ -48,7 +48,7 @@ public sealed class CityTrafficTests(ITestOutputHelper output)
     public void Traffic_on_a_small_city_drives_a_minute_without_a_car_stuck_and_the_lights_follow_the_cycle()
     {
         var layout = CityGenerator.Generate(5, new CityOptions { HalfSize = 220f });
-        var world = new World();
+        var world = GameWorld.New();
         CityBuilder.Build(world, layout);
         var net = CityTraffic.BuildRoadNetwork(layout);
         // no player given: traffic gathers round the main camera

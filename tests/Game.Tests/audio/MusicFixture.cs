@@ -32,7 +32,7 @@ public static class MusicFixture
         MusicManager._instance = null;
         MusicController.Instance = null;
         Splash.sceneIndexToLoad = 1;
-        return last = new World();
+        return last = GameWorld.New();
     }
 
     /// <summary>Silent clips of whole seconds, named c0, c1, …</summary>

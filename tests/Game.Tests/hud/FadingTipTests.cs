@@ -9,7 +9,7 @@ public class FadingTipTests
     [Fact]
     public void A_tip_shows_fades_and_switches_itself_off_and_shows_again_when_switched_on()
     {
-        var w = new World();
+        var w = GameWorld.New();
         var tip = new SceneObject("Tip");
         tip.AddComponent<FadingTip>(t => { t.ShowSeconds = 1f; t.FadeSeconds = 0.5f; });
         var group = tip.GetComponent<CanvasGroup>()!;

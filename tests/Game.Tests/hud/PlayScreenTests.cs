@@ -25,7 +25,7 @@ public class PlayScreenTests
             GameManager._Instance = null;
             AdsController.Instance = null;
             Prefs.Store = SettingsStore.InMemory();
-            s.World = new World();
+            s.World = GameWorld.New();
             new SceneObject("Player") { Tag = "Player" };
             s.Gm = GameHud.Build(s.World);
             s.World.Step(0.02);
@@ -183,7 +183,7 @@ public class PlayScreenTests
     public void EveryOnScreenActionIsABoundAction()
     {
         var s = Screen.Create();
-        var bound = InputBindings.CreateDefault();
+        var bound = InputBindings.CreateDefault(GameControls.Defaults);
         var actions = s.World.AllObjects().SelectMany(o => o.GetComponents<OnScreenActionButton>()).Select(b => b.action).Distinct().ToList();
         Assert.NotEmpty(actions);
         Assert.All(actions, a => Assert.True(bound.HasAction(a), $"no key reaches the on-screen action \"{a}\""));

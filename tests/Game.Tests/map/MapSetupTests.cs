@@ -20,7 +20,7 @@ public class MapSetupTests
     [Fact]
     public void Every_mission_start_gets_a_pinned_marker_and_the_player_an_arrow()
     {
-        var world = new World();
+        var world = GameWorld.New();
         world.MakeCurrent();
         var player = new SceneObject("Player");
         player.Transform.Position = City.PlayerStart.Position;
@@ -42,7 +42,7 @@ public class MapSetupTests
     [InlineData(true)]
     public void With_a_play_controller_one_press_of_the_map_key_runs_its_large_map_operation_once(bool debugKeys)
     {
-        var world = new World();
+        var world = GameWorld.New();
         world.MakeCurrent();
         GameManager._Instance = null;   // a play controller of an earlier test's world would stay in charge
         var gmObj = new SceneObject("GameManager");
@@ -73,7 +73,7 @@ public class MapSetupTests
     [Fact]
     public void A_vehicle_marker_made_disabled_stays_off_the_maps_until_enabled()
     {
-        var world = new World();
+        var world = GameWorld.New();
         world.MakeCurrent();
         var screens = MapSetup.Build(world, new SceneObject("Player").Transform, City);
         var bike = new SceneObject("Bike");

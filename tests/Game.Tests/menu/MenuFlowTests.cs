@@ -4,6 +4,7 @@ using Engine;
 using Engine.Settings;
 using Game.Audio;
 using Game.Tests.Audio;
+using Game.Play;
 
 namespace Game.Tests.Menu;
 

@@ -378,7 +378,7 @@ public sealed class BikeSetupTests
     [Fact]
     public void MissingTemplatesAreWarnedAboutAndSkipped()
     {
-        using var world = new World();
+        using var world = GameWorld.New();
         var bike = MotorbikeRig.Build(Vector3.Zero, 0f, new MotorbikeRig.Options { Visuals = false, SkidMarks = false });
         Assert.True(world.Logger.Contains(LogLevel.Warning, "no skid-marks template"));
         Assert.True(world.Logger.Contains(LogLevel.Warning, "no tyre-smoke template"));

@@ -27,7 +27,7 @@ public class PlayControlTests
             AdsController.Instance = null;
             Prefs.Store = SettingsStore.InMemory();
             before?.Invoke();
-            p.World = new World();
+            p.World = GameWorld.New();
             p.Player = new SceneObject("Player") { Tag = "Player" };
             p.Car = new SceneObject("Car");
             p.Look = new SceneObject("TouchLook").AddComponent<TouchLook>();
@@ -344,7 +344,7 @@ public class PlayControlTests
         GameManager._Instance = null;
         Prefs.Store = SettingsStore.InMemory();
         Prefs.SetInt("rider", stored);
-        var w = new World();
+        var w = GameWorld.New();
         objs = Enumerable.Range(0, skins).Select(i => new SceneObject($"Skin{i}", false)).ToArray();
         var player = new SceneObject("TpsPlayer", false);
         var gm = new SceneObject("GM").AddComponent<GameManager>(g => { g.PlayerSkins = objs; g.TpsPlayer = player; });

@@ -27,7 +27,7 @@ public sealed class TemplateLibraryTests : IDisposable
 
     public static TheoryData<string> AllNames()
     {
-        using var w = new World();
+        using var w = GameWorld.New();
         var data = new TheoryData<string>();
         foreach (var n in TemplateLibrary.Build(w).Names) data.Add(n);
         return data;
@@ -235,7 +235,7 @@ public sealed class TemplateLibraryTests : IDisposable
     [Fact]
     public void TheLibraryBuildsTheSameEveryTime()
     {
-        using var other = new World();
+        using var other = GameWorld.New();
         var again = TemplateLibrary.Build(other);
         Assert.Equal(library.Names, again.Names);
         Assert.Equal(Signature(library), Signature(again));

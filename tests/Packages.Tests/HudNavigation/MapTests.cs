@@ -10,7 +10,7 @@ namespace Packages.Tests.HudNavigation;
 /// <summary>A headless world with the map screens built over a 1 km square.</summary>
 sealed class MapFixture
 {
-    public readonly World World = new();
+    public readonly World World = TestControls.NewWorld();
     public readonly MapScreens Screens;
     public readonly SceneObject Rider;
 

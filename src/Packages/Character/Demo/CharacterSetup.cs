@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Animation;
-using Engine.Animation.Poses;
 using Engine.Rendering;
 using B = Engine.Animation.HumanBodyBones;
 

@@ -1,6 +1,7 @@
+using Engine.Animation;
 using static Engine.Animation.AnimatorConditionMode;
 
-namespace Engine.Animation.Poses;
+namespace Packages.Character;
 
 /// <summary>
 /// Ready-made controllers for the jointed figure, with the parameter and state names the game sets.

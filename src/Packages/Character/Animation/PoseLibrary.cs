@@ -1,6 +1,8 @@
+using Engine.Animation;
+using Engine.Animation.Poses;
 using B = Engine.Animation.HumanBodyBones;
 
-namespace Engine.Animation.Poses;
+namespace Packages.Character;
 
 /// <summary>
 /// The procedural key-framed clips of the jointed figure, one per animation state the game names.

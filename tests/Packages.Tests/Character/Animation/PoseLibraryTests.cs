@@ -1,9 +1,9 @@
 using System.Numerics;
+using Engine;
 using Engine.Animation;
-using Engine.Animation.Poses;
-using Engine.Tests.Core;
+using Packages.Character;
 
-namespace Engine.Tests.Animation;
+namespace Packages.Tests.Character;
 
 public class PoseLibraryTests
 {
@@ -60,7 +60,7 @@ public class PoseLibraryTests
     [MemberData(nameof(PlayerStates))]
     public void Every_named_player_state_moves_the_figure(string state)
     {
-        var w = TestWorld.New();
+        var w = new World();
         var anim = Rig(HumanoidControllers.SharedPlayer).GetComponent<Animator>()!;
         anim.Play(state, 0, 0f);
         float most = 0f;
@@ -76,7 +76,7 @@ public class PoseLibraryTests
     [Fact]
     public void Walking_swings_the_legs_back_and_forth()
     {
-        var w = TestWorld.New();
+        var w = new World();
         var anim = Rig(HumanoidControllers.Pedestrian()).GetComponent<Animator>()!;
         anim.SetBool("Walk", true);
         var leg = anim.GetBoneTransform(HumanBodyBones.LeftUpperLeg)!;
@@ -99,7 +99,7 @@ public class PoseLibraryTests
     [InlineData("Angry", "", 0, -1, "Angry")]
     public void Pedestrian_flags_and_variants_pick_their_states(string flag, string variant, int value, int kind, string expected)
     {
-        var w = TestWorld.New();
+        var w = new World();
         var anim = Rig(HumanoidControllers.Pedestrian()).GetComponent<Animator>()!;
         w.Frames(2);
         if (kind >= 0) anim.SetInteger("SpecialActivityVariants", kind);
@@ -113,7 +113,7 @@ public class PoseLibraryTests
     [Fact]
     public void An_attack_plays_out_before_the_fight_flag_takes_over_again()
     {
-        var w = TestWorld.New();
+        var w = new World();
         var anim = Rig(HumanoidControllers.Pedestrian()).GetComponent<Animator>()!;
         anim.SetBool("Fight", true);
         anim.SetBool("Punch", true);
@@ -129,7 +129,7 @@ public class PoseLibraryTests
     [Fact]
     public void The_rider_state_parameters_seat_the_player_and_release_it()
     {
-        var w = TestWorld.New();
+        var w = new World();
         var anim = Rig(HumanoidControllers.SharedPlayer).GetComponent<Animator>()!;
         anim.Play("Low_Enter_L", 0, 0f);
         w.Frames(60);
@@ -153,5 +153,13 @@ public class PoseLibraryTests
         Assert.All(PoseLibrary.Descriptions, kv => Assert.False(string.IsNullOrWhiteSpace(kv.Value)));
         Assert.False(PoseLibrary.Has("No Such Dance"));
         Assert.True(PoseLibrary.Get("No Such Dance").HasPose);
+    }
+}
+
+file static class FrameSteps
+{
+    public static void Frames(this World w, int n)
+    {
+        for (int i = 0; i < n; i++) w.Step(1.0 / 60.0);
     }
 }
