@@ -6,6 +6,7 @@ using Engine.Rendering;
 using Engine.Settings;
 using Engine.UI;
 using Packages.Character;
+using Game.Audio;
 
 namespace Game.Play;
 
@@ -114,7 +115,7 @@ public partial class GameManager : GameBehaviour
     /// <summary>The stored "rider" skin, read as 0 when it does not name one of the skins.</summary>
     public static int StoredSkin(SceneObject?[]? skins)
     {
-        int stored = Prefs.GetInt("rider", 0);
+        int stored = Prefs.GetInt(SettingsKeys.Rider, 0);
         int count = skins?.Length ?? 0;
         if (stored >= 0 && stored < count) return stored;
         if (count > 0 || stored != 0) Log.Warning($"Stored skin \"rider\" = {stored} is not one of the {count} skins; showing skin 0.");
