@@ -7,9 +7,6 @@ namespace Game.Play;
 // The five player modes: each switches the screen items of its row in the mode table.
 public partial class GameManager
 {
-    /// <summary>The mode <see cref="currentState"/> names; vehicle entry and exit write the number.</summary>
-    public PlayerState Mode => (PlayerState)currentState;
-
     public void UpdatePlayerUI() => ChangePlayertoTPS();
 
     /// <summary>Switches the screen to mode <paramref name="p"/>; a value that names no mode does nothing.</summary>
