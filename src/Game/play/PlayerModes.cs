@@ -47,28 +47,28 @@ public static class PlayerModes
     // cars and helicopters leave the cameras' active flags alone
     public static readonly IReadOnlyList<PlayerModeRow> Rows =
     [
-        //           Mobile_Btn TPSCamera TPSCanvas      TPScontrols PlayerDriver BikeCamera BikeCanvas    CarCamera CarCanvas TankCanvas HeliCanvas
+        //             Mobile_Btn  TPSCamera  TPSCanvas      TPScontrols  PlayerDriver  BikeCamera  BikeCanvas     CarCamera  CarCanvas  TankCanvas  HeliCanvas
         Row(PlayerState.TPS,
-            screen:   [On,       On,       OnShownInput,  On,         On,          Off,       Off,          Off,      Off,      Off,       Off], PlayerBody.OnFoot, TPSCamera,
-            afterMap: [__,       __,       ShownInput,    __,         __,          __,        __,           __,       __,       __,        __]),
+            screen:   [On,         On,        OnShownInput,  On,          On,           Off,        Off,           Off,       Off,       Off,        Off], PlayerBody.OnFoot, TPSCamera,
+            afterMap: [__,         __,        ShownInput,    __,          __,           __,         __,            __,        __,        __,         __]),
         Row(PlayerState.Car,
-            screen:   [Off,      __,       Hidden,        __,         __,          Off,       Off,          __,       OnShown,  Off,       Off], PlayerBody.Vehicle, CarCamera,
-            afterMap: [__,       __,       __,            __,         __,          __,        __,           __,       Shown,    __,        __]),
+            screen:   [Off,        __,        Hidden,        __,          __,           Off,        Off,           __,        OnShown,   Off,        Off], PlayerBody.Vehicle, CarCamera,
+            afterMap: [__,         __,        __,            __,          __,           __,         __,            __,        Shown,     __,         __]),
         Row(PlayerState.Bike,
-            screen:   [Off,      Off,      HiddenNoInput, __,         Off,         On,        OnShownInput, Off,      Off,      Off,       Off], PlayerBody.Vehicle, BikeCamera,
-            afterMap: [__,       __,       __,            __,         __,          __,        ShownInput,   __,       __,       __,        __]),
+            screen:   [Off,        Off,       HiddenNoInput, __,          Off,          On,         OnShownInput,  Off,       Off,       Off,        Off], PlayerBody.Vehicle, BikeCamera,
+            afterMap: [__,         __,        __,            __,          __,           __,         ShownInput,    __,        __,        __,         __]),
         Row(PlayerState.Tank,
-            screen:   [Off,      Off,      Hidden,        __,         __,          Off,       Off,          On,       OnShown,  On,        Off], PlayerBody.Vehicle, CarCamera,
-            afterMap: [__,       __,       __,            __,         __,          __,        __,           __,       Shown,    __,        __]),
+            screen:   [Off,        Off,       Hidden,        __,          __,           Off,        Off,           On,        OnShown,   On,         Off], PlayerBody.Vehicle, CarCamera,
+            afterMap: [__,         __,        __,            __,          __,           __,         __,            __,        Shown,     __,         __]),
         Row(PlayerState.Heli,
-            screen:   [Off,      __,       ShownInput,    Off,        __,          Off,       Off,          Off,      Off,      Off,       On], PlayerBody.Vehicle, null,
-            afterMap: [__,       __,       ShownInput,    Off,        __,          __,        __,           __,       __,       __,        On]),
+            screen:   [Off,        __,        ShownInput,    Off,         __,           Off,        Off,           Off,       Off,       Off,        On], PlayerBody.Vehicle, null,
+            afterMap: [__,         __,        ShownInput,    Off,         __,           __,         __,            __,        __,        __,         On]),
     ];
 
     /// <summary>What opening the large map hides, whatever the mode.</summary>
     public static readonly IReadOnlyList<ScreenSwitch> MapOpen = Cells("map open",
-        //  Mobile_Btn TPSCamera TPSCanvas      TPScontrols PlayerDriver BikeCamera BikeCanvas     CarCamera CarCanvas TankCanvas HeliCanvas
-        [   __,        __,       HiddenNoInput, __,         __,          __,        HiddenNoInput, __,       Hidden,   __,        Off]);
+        // Mobile_Btn  TPSCamera  TPSCanvas      TPScontrols  PlayerDriver  BikeCamera  BikeCanvas     CarCamera  CarCanvas  TankCanvas  HeliCanvas
+          [__,         __,        HiddenNoInput, __,          __,           __,         HiddenNoInput, __,        Hidden,    __,         Off]);
 
     /// <summary>The row of a mode value, or null for a value that names no mode.</summary>
     public static PlayerModeRow? RowOf(int state)

@@ -12,8 +12,6 @@ public readonly record struct ScreenSwitch(bool? On = null, bool? Shown = null, 
     /// <summary>Leaves the item as it is.</summary>
     public static readonly ScreenSwitch Keep = new();
 
-    public bool ChangesNothing => On is null && Shown is null && Input is null;
-
     /// <summary>Sets the parts this switch names; a missing item is skipped.</summary>
     public void Apply(SceneObject? item)
     {
