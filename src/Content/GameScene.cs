@@ -18,7 +18,7 @@ public static class GameScene
         var root = new SceneObject("Player");
         root.Transform.Position = start.Position + new Vector3(0f, 0.05f, 0f);
         root.Transform.Rotation = facing;
-        var skin = PlayerLooks.Skins[PlayerLooks.Stored(Engine.Settings.Prefs.GetInt("rider"))];
+        var skin = PlayerLooks.Skins[PlayerLooks.Stored(Engine.Settings.Prefs.GetInt(Game.Audio.SettingsKeys.Rider))];
         var figure = Figures.HumanFigure.Player("PlayerBody", skin);
         Packages.Character.CharacterSetup.MakePlayer(root, figure);
         var follow = eye.AddComponent<Packages.Character.ThirdPersonCamera>(c => c.mainTarget = root.Transform);

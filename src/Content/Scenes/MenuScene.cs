@@ -74,7 +74,7 @@ public static class MenuScene
         floor.AddComponent<MeshFilter>(f => f.Mesh = MeshBuilder.Box(Vector3.One, new Color(1f, 1f, 1f, 1f)));
         floor.AddComponent<MeshRenderer>(r => r.Material = new Material("Stand", new Color(0.25f, 0.3f, 0.42f, 1f)));
 
-        int chosen = PlayerLooks.Stored(Prefs.GetInt("rider"));
+        int chosen = PlayerLooks.Stored(Prefs.GetInt(SettingsKeys.Rider));
         var previews = new SceneObject?[PlayerLooks.Skins.Length];
         for (int i = 0; i < previews.Length; i++)
         {
@@ -151,7 +151,7 @@ public static class MenuScene
         var touch = MenuUi.Button(panel, "TouchBtn", "BUTTONS", new Vector2(0.5f, 1f), new Vector2(0, -410), new Vector2(190, 60), MenuUi.Quiet, () => controller?.SetController(0), 24);
         var wheel = MenuUi.Button(panel, "WheelBtn", "WHEEL", new Vector2(0.5f, 1f), new Vector2(210, -410), new Vector2(190, 60), MenuUi.Quiet, () => controller?.SetController(1), 24);
         // the mark of the stored choice; the choice itself is applied only when the player picks one
-        bool wheelStored = Prefs.GetInt("control") == 1;
+        bool wheelStored = Prefs.GetInt(SettingsKeys.Control) == 1;
         var touchMark = Mark(touch.SceneObject, "TouchMark", !wheelStored);
         var wheelMark = Mark(wheel.SceneObject, "WheelMark", wheelStored);
 

@@ -53,24 +53,14 @@ public sealed class AppServices
     {
         if (HasFocus == focused) return;
         HasFocus = focused;
-        Raise(FocusChanged, focused);
+        EventListeners.Raise(FocusChanged, focused, "application event");
     }
 
     public void SetPaused(bool paused)
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
-        Raise(PauseChanged, paused);
-    }
-
-    static void Raise(Action<bool>? e, bool value)
-    {
-        if (e is null) return;
-        foreach (Action<bool> a in e.GetInvocationList())
-        {
-            try { a(value); }
-            catch (Exception ex) { World.Current.ReportException(ex, a.Target as Component, "application event"); }
-        }
+        EventListeners.Raise(PauseChanged, paused, "application event");
     }
 
     /// <summary>Tells listeners, then asks the platform to close the game.</summary>
@@ -78,12 +68,7 @@ public sealed class AppServices
     {
         if (IsQuitting) return;
         IsQuitting = true;
-        if (Quitting is not null)
-            foreach (Action a in Quitting.GetInvocationList())
-            {
-                try { a(); }
-                catch (Exception ex) { World.Current.ReportException(ex, a.Target as Component, "quit listener"); }
-            }
+        EventListeners.Raise(Quitting, "quit listener");
         Platform.Quit();
     }
 

@@ -57,7 +57,7 @@ public class MenuManager : GameBehaviour
             if (s != null) s.SetActive(false);
         var chosen = Skins[p];
         if (chosen != null) chosen.SetActive(true);
-        Prefs.SetInt("rider", p);
+        Prefs.SetInt(SettingsKeys.Rider, p);
     }
 
     public void SelectPlayer()

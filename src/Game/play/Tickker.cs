@@ -16,13 +16,7 @@ public class Tickker : GameBehaviour
         if (TikkerTime < DelayTime) return;
         // the excess is dropped: a long frame gives one tick, not a burst
         TikkerTime = 0f;
-        var listeners = OnTickaction;
-        if (listeners is null) return;
-        foreach (Action a in listeners.GetInvocationList())
-        {
-            try { a(); }
-            catch (Exception e) { World.ReportException(e, a.Target as Component, "tick listener"); }
-        }
+        EventListeners.Raise(OnTickaction, "tick listener", World);
     }
 }
 

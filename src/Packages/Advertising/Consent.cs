@@ -68,22 +68,22 @@ public static class ConsentInformation
     /// <summary>Forgets the stored answer, so the form is asked again.</summary>
     public static void Reset()
     {
-        Prefs.DeleteKey(ConsentState.StoreKey);
+        Prefs.DeleteKey(AdSettingsKeys.Consent);
         State.Status = ConsentStatus.Unknown;
         State.Updated = false;
     }
 
     internal static int StoredAnswer()
     {
-        int v = Prefs.GetInt(ConsentState.StoreKey, 0);
+        int v = Prefs.GetInt(AdSettingsKeys.Consent, 0);
         if (v is 0 or 1 or 2) return v;
-        Log.Warning($"Stored {ConsentState.StoreKey} = {v} is not 1 (accepted) or 2 (declined); the consent form is asked again.");
+        Log.Warning($"Stored {AdSettingsKeys.Consent} = {v} is not 1 (accepted) or 2 (declined); the consent form is asked again.");
         return 0;
     }
 
     internal static void Answer(bool accepted)
     {
-        Prefs.SetInt(ConsentState.StoreKey, accepted ? 1 : 2);
+        Prefs.SetInt(AdSettingsKeys.Consent, accepted ? 1 : 2);
         State.Status = accepted ? ConsentStatus.Obtained : ConsentStatus.Declined;
     }
 }

@@ -100,7 +100,7 @@ static class PlayPanels
         MenuUi.Label(p, "ControlTypeLabel", "Car controls", 26, left, new Vector2(200, -282), new Vector2(200, 40), TextAnchor.MiddleLeft);
         var control = MenuUi.RoundedBox(p, "ControlTypeBtn", Top, new Vector2(180, -282), new Vector2(200, 56), MenuUi.Quiet, radius: 14);
         var button = control.AddComponent<Button>();
-        bool wheel = Prefs.GetInt("control") != 0;
+        bool wheel = Prefs.GetInt(SettingsKeys.Control) != 0;
         var icon = MenuUi.Icon(control, "ControlTypeBtnIcon", wheel ? UiIcon.SteeringWheel : UiIcon.TouchPad, new Vector2(0f, 0.5f), new Vector2(34, 0), 30);
         var text = MenuUi.Label(control, "ControlTypeBtnLabel", wheel ? "Wheel" : "Buttons", 22, Centre, new Vector2(22, 0), new Vector2(140, 50), bold: true);
         gm.ControlBtn = icon;
@@ -109,7 +109,7 @@ static class PlayPanels
         {
             gm.click();
             gm.ControlChange();
-            text.Content = Prefs.GetInt("control") != 0 ? "Wheel" : "Buttons";
+            text.Content = Prefs.GetInt(SettingsKeys.Control) != 0 ? "Wheel" : "Buttons";
         });
 
         Action(p, "SettingDoneBtn", "Done", UiIcon.Play, Bottom, new Vector2(0, 56), new Vector2(240, 60), MenuUi.Accent, () => Wire.Close(p, gm));
