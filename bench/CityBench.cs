@@ -36,7 +36,7 @@ public static class CityBench
         double genMs = gen.Elapsed.TotalMilliseconds;
 
         using var world = new World();
-        GameScenes.Register(world);
+        SceneCatalog.Register(world);
         var build = Stopwatch.StartNew();
         world.Scenes.LoadNow(SceneIndex.Game);
         double buildMs = build.Elapsed.TotalMilliseconds;

@@ -5,7 +5,7 @@ using Engine.Settings;
 using Game.Audio;
 using Game.Tests.Audio;
 
-namespace Game.Tests.Menu;
+namespace Content.Tests.Scenes;
 
 /// <summary>The start and menu scenes as the App registers them, driven by clicks on their buttons.</summary>
 [Collection(SharedStateCollection.Name)]
