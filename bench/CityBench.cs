@@ -39,7 +39,7 @@ public static class CityBench
 
         using var world = new World();
         world.Input.Bindings = InputBindings.CreateDefault(GameControls.Defaults);
-        GameScenes.Register(world);
+        SceneCatalog.Register(world);
         var build = Stopwatch.StartNew();
         world.Scenes.LoadNow(SceneIndex.Game);
         double buildMs = build.Elapsed.TotalMilliseconds;

@@ -43,17 +43,18 @@ public static class GameRun
         Packages.Analytics.AnalyticsLog.UseFolder(options.ConfigDir ?? SettingsPaths.DefaultFolder());
         world.Input.Bindings = InputBindings.Open(options.ConfigDir ?? SettingsPaths.DefaultFolder(), GameControls.Defaults, m => world.Logger.Write(LogLevel.Warning, m));
         PrepareResources();
-        GameScenes.Register(world);
+        var game = new GameSceneOptions();
         if (options.Ride is { } ride && Content.Rides.DebugRide.TryParse(ride, out var kind))
         {
-            GameScene.Ride = kind;
+            game = game with { Ride = kind };
             options = options with { Scene = SceneIndex.Game };
         }
         if (options.At is { } at && StartPlaces.TryParse(at, out var place))
         {
-            GameScene.StartAt = place;
+            game = game with { StartAt = place };
             options = options with { Scene = SceneIndex.Game };
         }
+        SceneCatalog.Register(world, game);
 
         var session = new RunSession(world, options, new InputScriptRunner(script)) { Seed = seed };
         int code = options.Headless ? HeadlessLoop.Run(session) : WindowLoop.Run(session);

@@ -24,36 +24,8 @@ public sealed class WheelSet
 
 public sealed record CarModel(SceneObject Root, Transform Body, WheelSet Wheels, MeshRenderer[] Lights);
 public sealed record BikeModel(SceneObject Root, Transform Frame, Transform Handlebar, WheelSet Wheels);
-public sealed record TankModel(SceneObject Root, Transform Hull, Transform Turret, Transform Barrel, MeshRenderer[] Tracks)
-{
-    /// <summary>Scrolls both track textures ("_MainTex" V offset) by the given amounts.</summary>
-    public void ScrollTracks(float left, float right)
-    {
-        if (Tracks.Length < 2) return;
-        Add(Tracks[0], left);
-        Add(Tracks[1], right);
-        static void Add(MeshRenderer r, float dv)
-        {
-            if (r.Material is not { } m || !float.IsFinite(dv)) return;
-            var o = m.GetTextureOffset(Material.MainTextureName);
-            m.SetTextureOffset(Material.MainTextureName, new Vector2(o.X, (o.Y + dv) % 1f));
-        }
-    }
-}
-public sealed record HelicopterModel(SceneObject Root, Transform Body, Transform MainRotor, Transform TailRotor)
-{
-    float main, tail;
-
-    /// <summary>Turns the rotors by their speeds in revolutions per second over dt seconds.</summary>
-    public void SpinRotors(float dt, float mainRps = 5f, float tailRps = 12f)
-    {
-        if (!float.IsFinite(dt)) return;
-        main = (main + mainRps * 360f * dt) % 360f;
-        tail = (tail + tailRps * 360f * dt) % 360f;
-        MainRotor.LocalRotation = Quat.Euler(0f, main, 0f);
-        TailRotor.LocalRotation = Quat.Euler(tail, 0f, 0f);
-    }
-}
+public sealed record TankModel(SceneObject Root, Transform Hull, Transform Turret, Transform Barrel, MeshRenderer[] Tracks);
+public sealed record HelicopterModel(SceneObject Root, Transform Body, Transform MainRotor, Transform TailRotor);
 
 /// <summary>
 /// Vehicle models built from shared meshes: one mesh per part shape, painted by a material, so a

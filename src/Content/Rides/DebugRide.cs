@@ -5,6 +5,7 @@ using Engine;
 using Engine.Rendering;
 using Game.Play;
 using Game.Vehicles;
+using Packages.Cameras;
 using SkarnBP_Pro;
 
 namespace Content.Rides;

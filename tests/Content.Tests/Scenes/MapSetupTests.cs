@@ -7,7 +7,7 @@ using Engine.UI;
 using Game.Play;
 using Packages.HudNavigation;
 
-namespace Game.Tests.Map;
+namespace Content.Tests.Scenes;
 
 // the play controller is a static single instance, shared with the play tests
 [Collection(Game.Tests.Audio.SharedStateCollection.Name)]

@@ -2,7 +2,7 @@ using System.Numerics;
 using Content.City;
 using Engine;
 
-namespace Game.Tests.City;
+namespace Content.Tests.City;
 
 public sealed class CityLandmarkTests
 {

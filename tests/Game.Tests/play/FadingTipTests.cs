@@ -1,8 +1,8 @@
-using Content.Hud;
+using Game.Play;
 using Engine;
 using Engine.UI;
 
-namespace Game.Tests.Hud;
+namespace Game.Tests.Play;
 
 public class FadingTipTests
 {

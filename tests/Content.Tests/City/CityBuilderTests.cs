@@ -2,7 +2,7 @@ using Content.City;
 using Engine;
 using Engine.Rendering;
 
-namespace Game.Tests.City;
+namespace Content.Tests.City;
 
 public sealed class CityBuilderTests
 {

@@ -1,7 +1,7 @@
 using Content;
 using Content.City;
 
-namespace Game.Tests.Scenes;
+namespace Content.Tests.Scenes;
 
 public class StartPlacesTests
 {

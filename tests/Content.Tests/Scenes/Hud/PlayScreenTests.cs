@@ -8,7 +8,7 @@ using Game.Play;
 using Game.Services;
 using Packages.Character;
 
-namespace Game.Tests.Hud;
+namespace Content.Tests.Scenes.Hud;
 
 /// <summary>The play screen GameHud builds: the names callers look up, the closed panels, and on-screen buttons driving input.</summary>
 [Collection(Game.Tests.Audio.SharedStateCollection.Name)]

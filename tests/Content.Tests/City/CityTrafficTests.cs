@@ -1,11 +1,12 @@
 using System.Numerics;
 using Content.City;
+using Game.Traffic;
 using Engine;
 using Engine.Rendering;
 using Traffic;
 using Xunit.Abstractions;
 
-namespace Game.Tests.City;
+namespace Content.Tests.City;
 
 public sealed class CityTrafficTests(ITestOutputHelper output)
 {

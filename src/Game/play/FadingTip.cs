@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace Content.Hud;
+namespace Game.Play;
 
 /// <summary>A tip that shows for a while after it is switched on, then fades out and switches itself off.</summary>
 public sealed class FadingTip : GameBehaviour

@@ -3,6 +3,7 @@ using Content.City;
 using Engine;
 using Engine.Navigation;
 using Engine.Rendering;
+using Packages.Character;
 
 namespace Content;
 
@@ -20,29 +21,18 @@ public static class GameScene
         root.Transform.Rotation = facing;
         var skin = PlayerLooks.Skins[PlayerLooks.Stored(Engine.Settings.Prefs.GetInt(Game.Audio.SettingsKeys.Rider))];
         var figure = Figures.HumanFigure.Player("PlayerBody", skin);
-        Packages.Character.CharacterSetup.MakePlayer(root, figure);
-        var follow = eye.AddComponent<Packages.Character.ThirdPersonCamera>(c => c.mainTarget = root.Transform);
+        CharacterSetup.MakePlayer(root, figure);
+        var follow = eye.AddComponent<ThirdPersonCamera>(c => c.mainTarget = root.Transform);
         follow.SetMainTarget(root.Transform);
         return root.Transform;
     }
 
     static readonly Color Sky = new(0.56f, 0.74f, 0.92f, 1f);
 
-    public static CityLayout? Layout { get; private set; }
-    public static Content.Templates.TemplateLibrary? Templates { get; private set; }
-    public static MissionSetup.Objects? Missions { get; private set; }
-    public static PopulationHolders.Parents? Population { get; private set; }
-
-    /// <summary>Set by the App's --ride: the game starts at the wheel of this vehicle.</summary>
-    public static Rides.RideKind? Ride { get; set; }
-
-    /// <summary>Set by the App's --at: where in the city the player starts.</summary>
-    public static City.CityPlace StartAt { get; set; }
-
-    public static void Build(World world)
+    /// <summary>Builds the scene as the options ask and hands back what other code reaches into.</summary>
+    public static GameSceneBuilt Build(World world, GameSceneOptions options)
     {
         var layout = CityGenerator.Generate(CitySeed);
-        Layout = layout;
         CityBuilder.Build(world, layout);
 
         foreach (var area in layout.WalkableAreas) NavMesh.AddSource(area.ToNavSource());
@@ -59,18 +49,18 @@ public static class GameScene
         sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(1f, 0.95f, 0.85f, 1f); l.Intensity = 0.95f; });
 
         // until the player and its cameras exist, look down the street from the player's start
-        var start = StartPlaces.Find(layout, StartAt);
+        var start = StartPlaces.Find(layout, options.StartAt);
         var eye = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var facing = Quat.Euler(0f, start.Yaw, 0f);
         eye.Transform.Position = start.Position + new Vector3(0f, 1.7f, 0f) - Quat.Forward(facing) * 4f;
         eye.Transform.Rotation = facing * Quat.Euler(8f, 0f, 0f);
         eye.AddComponent<Camera>(c => { c.ClearColor = Sky; c.FieldOfView = 62f; c.NearClip = 0.3f; c.FarClip = 1200f; });
 
-        var onFoot = Ride is null ? SpawnPlayerOnFoot(world, start, facing, eye) : null;
+        var onFoot = options.Ride is null ? SpawnPlayerOnFoot(world, start, facing, eye) : null;
 
         // every template, kept inactive, for the Parts that copy them
-        Templates = Content.Templates.TemplateLibrary.Build(world);
-        CityProps.Build(world, layout, Templates);
+        var templates = Content.Templates.TemplateLibrary.Build(world);
+        CityProps.Build(world, layout, templates);
 
         // opened directly (--scene game) there is no music nor advertising from the start scene yet,
         // and this is the launch: it starts with the launch values the start scene would have set
@@ -78,17 +68,18 @@ public static class GameScene
         StartScene.AddMusic(world);
         if (Game.Services.AdsController.Instance == null) GameHud.BuildAds(world);
         var gm = GameHud.Build(world);
-        CityProps.WireSharedEffects(gm, Templates);
-        VehiclePools.Build(world, gm, layout, Templates);
-        Missions = MissionSetup.Build(world, layout, Templates);
+        CityProps.WireSharedEffects(gm, templates);
+        VehiclePools.Build(world, gm, layout, templates);
+        var missions = MissionSetup.Build(world, layout, templates);
         PoliceSpawnPoints.Build(world, layout);
-        Population = PopulationHolders.Build(world);
-        var body = Ride is { } ride ? Rides.DebugRide.Spawn(world, layout, ride, gm, start.Position) : onFoot!;
+        var population = PopulationHolders.Build(world);
+        var body = options.Ride is { } ride ? Rides.DebugRide.Spawn(world, layout, ride, gm, start.Position) : onFoot!;
 
         // traffic gathers round the player's body
         var roads = CityTraffic.BuildRoadNetwork(layout);
         CityTraffic.Populate(world, layout, roads, targetAmount: 40, player: body, body: Rides.CarBodies.Painted(CitySeed));
         world.GetSystem<Game.Play.PlayerReport>();
         MapSetup.Build(world, body, layout);
+        return new GameSceneBuilt(layout, templates, missions, population);
     }
 }

@@ -7,8 +7,9 @@ using Engine.Audio;
 using Engine.Rendering;
 using Game.Play;
 using Game.Props;
+using Game.Tests.Props;
 
-namespace Game.Tests.Props;
+namespace Content.Tests.City;
 
 /// <summary>The prop templates, their placement in the city and the effects they share.</summary>
 [Collection(Game.Tests.Audio.SharedStateCollection.Name)]

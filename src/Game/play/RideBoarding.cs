@@ -1,7 +1,6 @@
 using Engine;
-using Game.Play;
 
-namespace Content.Rides;
+namespace Game.Play;
 
 /// <summary>
 /// Switches the play screen to the ridden vehicle's mode on the first frame, after the play

@@ -9,7 +9,7 @@ using Engine.Animation;
 using Engine.Rendering;
 using Packages.Character;
 
-namespace Game.Tests.Templates;
+namespace Content.Tests.Templates;
 
 public sealed class TemplateLibraryTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Content.Rides;
+namespace Packages.Cameras;
 
 /// <summary>Trails a target from behind and above, turning with it smoothly.</summary>
 public sealed class FollowCamera : GameBehaviour
@@ -21,9 +21,9 @@ public sealed class FollowCamera : GameBehaviour
         flat.Y = 0f;
         flat = Vec3.Normalized(flat);
         if (flat == Vector3.Zero) flat = smoothedForward;
-        smoothedForward = Vec3.Normalized(Vector3.Lerp(smoothedForward, flat, 1f - MathF.Exp(-Damping * Time.DeltaTime)));
+        smoothedForward = Vec3.Normalized(Vector3.Lerp(smoothedForward, flat, CameraFollow.SmoothStep(Damping, Time.DeltaTime)));
         var focus = Target.Position + new Vector3(0f, LookHeight, 0f);
-        Transform.Position = focus - smoothedForward * Distance + new Vector3(0f, Height - LookHeight, 0f);
+        Transform.Position = CameraFollow.Behind(focus, smoothedForward, Distance) + new Vector3(0f, Height - LookHeight, 0f);
         Transform.LookAt(focus);
     }
 }

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Content;
+namespace Game.Audio;
 
 /// <summary>Turns its object slowly about the vertical axis (the menu's skin preview).</summary>
 public sealed class Turntable : GameBehaviour

@@ -3,12 +3,15 @@ using Engine;
 using Content.Templates;
 using Game.Play;
 
-namespace Game.Tests.Scenes;
+namespace Content.Tests.Scenes;
 
 /// <summary>The game scene as a whole, built once: the objects other code finds by name or through the play controller.</summary>
 public sealed class GameSceneFixture : IDisposable
 {
     public World World { get; } = new();
+
+    /// <summary>What the scene's build handed back.</summary>
+    public GameSceneBuilt Built { get; private set; } = null!;
 
     public GameSceneFixture()
     {
@@ -17,7 +20,7 @@ public sealed class GameSceneFixture : IDisposable
         Game.Audio.MusicManager._instance = null;
         Game.Audio.MusicController.Instance = null;
         Engine.Settings.Prefs.Store = Engine.Settings.SettingsStore.InMemory();
-        GameScenes.Register(World);
+        SceneCatalog.Register(World, gameBuilt: b => Built = b);
         World.Scenes.LoadNow(SceneIndex.Game);
         for (int i = 0; i < 3; i++) World.Step(1 / 60.0);
     }
@@ -25,7 +28,7 @@ public sealed class GameSceneFixture : IDisposable
     /// <summary>Every object but the templates' insides (templates repeat their part names by design).</summary>
     public IEnumerable<SceneObject> SceneObjects()
     {
-        var holder = Content.GameScene.Templates?.Holder;
+        var holder = Built.Templates.Holder;
         foreach (var o in World.AllObjects())
         {
             bool inTemplates = false;
@@ -95,13 +98,13 @@ public class GameSceneTests : IClassFixture<GameSceneFixture>
     [Fact]
     public void Every_mission_has_a_trigger_point_a_waiting_level_and_a_vehicle_and_its_checkpoints_lie_on_open_ground()
     {
-        var m = Content.GameScene.Missions!;
+        var m = scene.Built.Missions;
         Assert.Equal(4, m.Triggers.Length);
         Assert.All(m.Triggers, t => Assert.True(t.GetComponent<Collider>()!.IsTrigger));
         Assert.All(m.Levels, l => Assert.False(l.ActiveSelf));
         Assert.All(m.Vehicles, v => Assert.False(v.ActiveSelf));
         Assert.Equal(["Buggy", "Tank", "StuntCar", "FormulaCar"], m.Vehicles.Select(v => v.Name));
-        var layout = Content.GameScene.Layout!;
+        var layout = scene.Built.Layout;
         foreach (var level in new[] { m.Levels[0], m.Levels[2] })
         {
             Assert.True(level.Transform.ChildCount >= 3, $"{level.Name} has too few checkpoints");

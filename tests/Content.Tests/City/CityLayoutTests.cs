@@ -1,7 +1,7 @@
 using System.Numerics;
 using Content.City;
 
-namespace Game.Tests.City;
+namespace Content.Tests.City;
 
 public sealed class CityLayoutTests
 {

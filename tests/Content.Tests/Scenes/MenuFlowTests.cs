@@ -6,7 +6,7 @@ using Game.Audio;
 using Game.Tests.Audio;
 using Game.Play;
 
-namespace Game.Tests.Menu;
+namespace Content.Tests.Scenes;
 
 /// <summary>The start and menu scenes as the App registers them, driven by clicks on their buttons.</summary>
 [Collection(SharedStateCollection.Name)]

@@ -3,6 +3,8 @@ using Content.ArtKit;
 using Content.Figures;
 using Engine;
 using Engine.Rendering;
+using Game.Helicopter;
+using Game.Vehicles;
 
 namespace Content;
 
@@ -12,11 +14,18 @@ namespace Content;
 /// and trees, a parked car, a motorbike, a tank puffing exhaust, a hovering helicopter and a few
 /// people, under a sun, seen from eye height looking down the road (+Z).
 /// </summary>
-public static class TestScene
+public static partial class StreetTestScene
 {
     static readonly Color Sky = new(0.56f, 0.74f, 0.92f, 1f);
 
+    /// <summary>The street with its walking figure, as the scene list opens it.</summary>
     public static void Build(World world)
+    {
+        BuildStreet(world);
+        AddWalker(world);
+    }
+
+    static void BuildStreet(World world)
     {
         world.MakeCurrent();
         world.Build(() =>
@@ -103,8 +112,10 @@ public static class TestScene
                 person.Transform.Rotation = Quat.Euler(0f, i % 2 == 0 ? 200f : 20f, 0f);
             }
 
+            // keeps the street alive: rotors turn, the tank's tracks creep
             var motion = new SceneObject("Street Motion");
-            motion.AddComponent<StreetMotion>(m => { m.Heli = heli; m.Tank = tank; });
+            motion.AddComponent<RotorSpin>(r => { r.MainRotor = heli.MainRotor; r.TailRotor = heli.TailRotor; r.MainRps = 4f; r.TailRps = 10f; });
+            if (tank.Tracks.Length >= 2) motion.AddComponent<TrackScroll>(t => { t.Left = tank.Tracks[0]; t.Right = tank.Tracks[1]; });
 
             var sun = new SceneObject("Sun");
             sun.Transform.Rotation = Quat.Euler(48f, 35f, 0f);
@@ -115,19 +126,5 @@ public static class TestScene
             eye.Transform.LookAt(new Vector3(1f, 4.5f, 30f));
             eye.AddComponent<Camera>(c => { c.ClearColor = Sky; c.FieldOfView = 62f; c.NearClip = 0.3f; c.FarClip = 1000f; });
         });
-    }
-
-    /// <summary>Keeps the street alive: rotors turn, the tank's tracks creep.</summary>
-    sealed class StreetMotion : GameBehaviour
-    {
-        public HelicopterModel? Heli;
-        public TankModel? Tank;
-
-        protected override void Update()
-        {
-            float dt = Time.DeltaTime;
-            Heli?.SpinRotors(dt, 4f, 10f);
-            Tank?.ScrollTracks(dt * 0.2f, dt * 0.2f);
-        }
     }
 }
