@@ -4,9 +4,6 @@ using Engine.Settings;
 
 namespace Engine.Input;
 
-/// <summary>The keys and pad buttons of one named action.</summary>
-public sealed record Binding(string Action, IReadOnlyList<Key> Keys, IReadOnlyList<string> PadButtons);
-
 /// <summary>
 /// Named actions (the operations the on-screen buttons call) mapped onto desktop keys and pad
 /// buttons. Kept in its own file beside the settings, one line per action:

@@ -2,61 +2,6 @@ using System.Numerics;
 
 namespace Engine.Navigation;
 
-/// <summary>A walkable rectangle given to the navigation mesh: centre (its height is the surface), size on x and z, turn about y, area, and an optional rise along its local z.</summary>
-public readonly record struct NavMeshBuildSource(Vector3 Center, Vector2 Size, float Yaw, int Area, float Rise = 0f);
-
-public enum NavMeshPathStatus { PathComplete, PathPartial, PathInvalid }
-
-/// <summary>The result of a navigation-mesh query.</summary>
-public struct NavMeshHit
-{
-    public Vector3 Position;
-    public Vector3 Normal;
-    public float Distance;
-    public int Mask;
-    public bool Hit;
-}
-
-/// <summary>A computed way across the mesh: its corners from start to end and whether it reaches the target.</summary>
-public sealed class NavMeshPath
-{
-    internal readonly List<Vector3> corners = new();
-    public NavMeshPathStatus Status { get; internal set; } = NavMeshPathStatus.PathInvalid;
-    public Vector3[] Corners => corners.ToArray();
-    public int CornerCount => corners.Count;
-    public Vector3 this[int i] => corners[i];
-
-    public int GetCornersNonAlloc(Vector3[] results)
-    {
-        int n = Math.Min(results.Length, corners.Count);
-        for (int i = 0; i < n; i++) results[i] = corners[i];
-        return n;
-    }
-
-    public void ClearCorners()
-    {
-        corners.Clear();
-        Status = NavMeshPathStatus.PathInvalid;
-    }
-
-    public float Length
-    {
-        get
-        {
-            float l = 0f;
-            for (int i = 1; i < corners.Count; i++) l += Vector3.Distance(corners[i - 1], corners[i]);
-            return l;
-        }
-    }
-
-    internal void CopyFrom(NavMeshPath other)
-    {
-        corners.Clear();
-        corners.AddRange(other.corners);
-        Status = other.Status;
-    }
-}
-
 /// <summary>
 /// The walkable surface as a fine grid of cells, each with an area and a height, grouped into
 /// rectangles of one area that form the search graph. Paths run over the rectangles and are

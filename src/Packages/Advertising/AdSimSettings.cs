@@ -2,12 +2,6 @@ using Engine.Settings;
 
 namespace Packages.Advertising;
 
-/// <summary>How the simulated advertising network answers requests.</summary>
-public enum AdFill { Always = 0, Never = 1, Rate = 2 }
-
-/// <summary>Where the simulated device says it is; consent is asked only in the EEA.</summary>
-public enum DebugGeography { Disabled = 0, EEA = 1, NotEEA = 2 }
-
 /// <summary>
 /// The simulated network's behaviour. Read from the settings store, so a player can try every
 /// path: "ads_fill" (0 always, 1 never, 2 rate), "ads_fill_rate" (0..1), "ads_seed",

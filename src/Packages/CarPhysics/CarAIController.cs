@@ -3,23 +3,6 @@ using Engine;
 
 namespace CarPhysics;
 
-public enum CarAINavigationMode { FollowWaypoints, ChaseTarget }
-
-/// <summary>An ordered loop of points for AI drivers: the children of this object, in order.</summary>
-public sealed class CarAIWaypointsContainer : GameBehaviour
-{
-    public List<Transform> waypoints = new();
-
-    public IReadOnlyList<Transform> Points
-    {
-        get
-        {
-            if (waypoints.Count == 0) foreach (var c in Transform.Children) waypoints.Add(c);
-            return waypoints;
-        }
-    }
-}
-
 /// <summary>
 /// An AI driver for a <see cref="CarController"/>: drives round a waypoint loop (optionally stopping after
 /// a lap), or chases an object along the roads when a route provider is given, straight at it otherwise.

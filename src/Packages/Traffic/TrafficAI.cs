@@ -3,9 +3,6 @@ using Engine;
 
 namespace Traffic;
 
-/// <summary>Where a traffic car is in its life.</summary>
-public enum TrafficCarState { Pooled, Driving, Taken, Destroyed }
-
 /// <summary>
 /// The per-car traffic driver: follows its lane and picks a way at each junction, keeps its distance to
 /// the car ahead, stops for red lights and for the player in front, waits for its path through a

@@ -1,0 +1,6 @@
+using System.Numerics;
+using Engine;
+
+namespace CarPhysics;
+
+public enum CarAINavigationMode { FollowWaypoints, ChaseTarget }
