@@ -1,3 +1,4 @@
+using Content.Scenes;
 using System.Diagnostics;
 using Content;
 using Content.City;

@@ -1,10 +1,10 @@
 using System.Numerics;
-using CarPhysics;
+using Packages.CarPhysics;
 using Engine;
 using Engine.Rendering;
 using Game.Traffic;
-using Traffic;
-using TLane = Traffic.Lane;
+using Packages.Traffic;
+using TLane = Packages.Traffic.Lane;
 
 namespace Content.City;
 

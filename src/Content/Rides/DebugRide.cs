@@ -1,5 +1,5 @@
 using System.Numerics;
-using CarPhysics;
+using Packages.CarPhysics;
 using Content.City;
 using Engine;
 using Engine.Rendering;
@@ -9,8 +9,6 @@ using Packages.Cameras;
 using SkarnBP_Pro;
 
 namespace Content.Rides;
-
-public enum RideKind { Car, Bike, Tank }
 
 /// <summary>
 /// Puts the player at the wheel of a vehicle in the city: a debug entry until entering vehicles

@@ -5,7 +5,7 @@ using Engine.Navigation;
 using Engine.Rendering;
 using Packages.Character;
 
-namespace Content;
+namespace Content.Scenes;
 
 /// <summary>The game scene: the generated city, its navigation mesh, the sun and a street-level camera.</summary>
 public static class GameScene

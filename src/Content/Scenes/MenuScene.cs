@@ -9,7 +9,7 @@ using Engine.UI;
 using Game.Audio;
 using Packages.Character;
 
-namespace Content;
+namespace Content.Scenes;
 
 /// <summary>
 /// Scene 1, the menu. Pages: 0 main (start and skin choice), 1 settings (music, effects, mute,

@@ -1,7 +1,7 @@
 using Engine;
 using Game.Play;
 
-namespace Content;
+namespace Content.Scenes;
 
 /// <summary>Every scene of the game by index and name: 0 start, 1 menu, 2 game, then the test scenes.</summary>
 public static class SceneCatalog

@@ -1,6 +1,6 @@
 using Content.City;
 
-namespace Content;
+namespace Content.Scenes;
 
 /// <summary>Where a run may put the player at the start: the city's own start or one of its landmarks.</summary>
 public static class StartPlaces

@@ -4,7 +4,7 @@ using Engine;
 using Engine.Navigation;
 using Game.Pedestrians;
 
-namespace Content;
+namespace Content.Scenes;
 
 // A figure that shows the animation and navigation pieces in the test street: it walks under a
 // navigation agent along the sidewalk and across the road, turns to the camera with a tween,

@@ -6,7 +6,7 @@ using Engine.Rendering;
 using Game.Helicopter;
 using Game.Vehicles;
 
-namespace Content;
+namespace Content.Scenes;
 
 /// <summary>
 /// A small street to look at while the real scenes are built, made from the art kit: grass, a

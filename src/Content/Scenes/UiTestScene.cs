@@ -4,7 +4,7 @@ using Engine;
 using Engine.Audio;
 using Engine.UI;
 
-namespace Content;
+namespace Content.Scenes;
 
 /// <summary>
 /// A screen to check the UI by eye and by script: two buttons ("UiTestPlus", "UiTestMinus")

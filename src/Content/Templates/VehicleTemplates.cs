@@ -1,12 +1,13 @@
+using Content.Scenes;
 using System.Numerics;
-using CarPhysics;
+using Packages.CarPhysics;
 using Content.ArtKit;
 using Content.Rides;
 using Engine;
 using Engine.Rendering;
 using Game.Vehicles;
 using SkarnBP_Pro;
-using Traffic;
+using Packages.Traffic;
 using static Content.Templates.TemplateLayout;
 
 namespace Content.Templates;

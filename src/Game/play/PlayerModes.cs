@@ -2,19 +2,6 @@ using Engine;
 
 namespace Game.Play;
 
-/// <summary>One screen item that the player modes switch, found on the play controller.</summary>
-public sealed record ModeItem(string Name, Func<GameManager, SceneObject?> Of);
-
-/// <summary>The player's body in a mode: the on-foot character or the vehicle in use.</summary>
-public enum PlayerBody { OnFoot, Vehicle }
-
-/// <summary>
-/// One player mode's row: what it does to each item (in <see cref="PlayerModes.Items"/> order), whose
-/// body the player is, which camera draws the large map (null leaves it), and what closing the
-/// large map shows again in this mode.
-/// </summary>
-public sealed record PlayerModeRow(PlayerState Mode, IReadOnlyList<ScreenSwitch> Screen, PlayerBody Body, ModeItem? MapCamera, IReadOnlyList<ScreenSwitch> AfterMap);
-
 /// <summary>
 /// The player modes as one table. A new mode is one row; a new item is one entry in
 /// <see cref="Items"/> and one cell in each row.

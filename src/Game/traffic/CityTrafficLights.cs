@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
-using Traffic;
+using Packages.Traffic;
 
 namespace Game.Traffic;
 

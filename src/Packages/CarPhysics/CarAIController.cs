@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace CarPhysics;
+namespace Packages.CarPhysics;
 
 /// <summary>
 /// An AI driver for a <see cref="CarController"/>: drives round a waypoint loop (optionally stopping after

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine;
 
-namespace CarPhysics;
+namespace Packages.CarPhysics;
 
 public enum CarAINavigationMode { FollowWaypoints, ChaseTarget }

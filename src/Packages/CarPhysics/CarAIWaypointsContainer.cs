@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace CarPhysics;
+namespace Packages.CarPhysics;
 
 /// <summary>An ordered loop of points for AI drivers: the children of this object, in order.</summary>
 public sealed class CarAIWaypointsContainer : GameBehaviour

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Packages.Cameras;
 
-namespace CarPhysics;
+namespace Packages.CarPhysics;
 
 /// <summary>
 /// The chase camera of a car: behind the target at a height and distance, looking down by a pitch,

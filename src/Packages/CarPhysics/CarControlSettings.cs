@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Engine;
 
-namespace CarPhysics;
+namespace Packages.CarPhysics;
 
 /// <summary>
 /// The package's settings of one world: which mobile control set is shown, and what the on-screen

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 
-namespace CarPhysics;
+namespace Packages.CarPhysics;
 
 /// <summary>
 /// Builds drivable cars and tanks from boxes: a body with a box collider, wheel colliders with their car

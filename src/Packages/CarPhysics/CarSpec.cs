@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 
-namespace CarPhysics;
+namespace Packages.CarPhysics;
 
 /// <summary>Dimensions and tuning of a car built by <see cref="CarFactory"/>.</summary>
 public sealed class CarSpec

@@ -1,7 +1,7 @@
 using System.Numerics;
-using CarPhysics;
+using Packages.CarPhysics;
 
-namespace Traffic;
+namespace Packages.Traffic;
 
 /// <summary>A junction: its lanes and, when signalled, the light cycle.</summary>
 public sealed class Intersection

@@ -1,7 +1,7 @@
 using System.Numerics;
-using CarPhysics;
+using Packages.CarPhysics;
 
-namespace Traffic;
+namespace Packages.Traffic;
 
 /// <summary>
 /// One directed lane: a polyline driven from its first point to its last, with width and speed limit.

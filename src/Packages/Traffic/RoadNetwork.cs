@@ -1,7 +1,7 @@
 using System.Numerics;
-using CarPhysics;
+using Packages.CarPhysics;
 
-namespace Traffic;
+namespace Packages.Traffic;
 
 /// <summary>
 /// The drivable roads: directed lanes joined end to start, and the junctions with their lights.

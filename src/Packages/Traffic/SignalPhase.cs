@@ -1,7 +1,7 @@
 using System.Numerics;
-using CarPhysics;
+using Packages.CarPhysics;
 
-namespace Traffic;
+namespace Packages.Traffic;
 
 /// <summary>One step of a junction's light cycle: the signal groups that are green, and for how long.</summary>
 public sealed class SignalPhase

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Traffic;
+namespace Packages.Traffic;
 
 /// <summary>
 /// The per-car traffic driver: follows its lane and picks a way at each junction, keeps its distance to

@@ -3,7 +3,7 @@ using Content.City;
 using Game.Traffic;
 using Engine;
 using Engine.Rendering;
-using Traffic;
+using Packages.Traffic;
 using Xunit.Abstractions;
 
 namespace Content.Tests.City;

@@ -1,4 +1,5 @@
-using CarPhysics;
+using Content.Scenes;
+using Packages.CarPhysics;
 using Content;
 using Engine;
 using Engine.Settings;

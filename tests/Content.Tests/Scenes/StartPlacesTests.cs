@@ -1,3 +1,4 @@
+using Content.Scenes;
 using Content;
 using Content.City;
 

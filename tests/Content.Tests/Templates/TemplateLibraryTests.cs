@@ -2,7 +2,7 @@ using Game.Pedestrians;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using CarPhysics;
+using Packages.CarPhysics;
 using Content.Templates;
 using Engine;
 using Engine.Animation;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using CarPhysics;
+using Packages.CarPhysics;
 using Engine;
 
 namespace Packages.Tests.CarPhysics;

@@ -3,7 +3,7 @@ using Engine;
 using Engine.UI;
 using Packages.Character;
 
-namespace Content.Hud;
+namespace Content.Scenes.Hud;
 
 /// <summary>
 /// The play screen's look on top of the menu palette: round glass buttons with white icons,

@@ -4,7 +4,7 @@ using Engine.UI;
 using Game.Play;
 using Packages.Character;
 
-namespace Content.Hud;
+namespace Content.Scenes.Hud;
 
 /// <summary>
 /// The on-foot screen: the move stick bottom-left (beside the minimap; in the helicopter it is the

@@ -5,7 +5,7 @@ using Game.Audio;
 using Game.Play;
 using Engine.Settings;
 
-namespace Content.Hud;
+namespace Content.Scenes.Hud;
 
 /// <summary>
 /// The play panels: pause, settings, wasted, mission offer, mission complete, loading and emotes.

@@ -3,7 +3,7 @@ using Engine;
 using Engine.UI;
 using Game.Play;
 
-namespace Content.Hud;
+namespace Content.Scenes.Hud;
 
 /// <summary>
 /// The vehicle screens. Each button holds its input action while pressed. The tank shows the car

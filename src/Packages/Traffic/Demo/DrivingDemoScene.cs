@@ -1,10 +1,10 @@
 using System.Numerics;
-using CarPhysics;
+using Packages.CarPhysics;
 using Engine;
 using Engine.Rendering;
 using Engine.Audio;
 
-namespace Traffic.Demo;
+namespace Packages.Traffic.Demo;
 
 /// <summary>
 /// A small town of road loops to try the cars in: a ground, a grid of roads with lights, a player car on

@@ -1,5 +1,6 @@
+using Content.Scenes;
 using Content;
-using Content.Hud;
+using Content.Scenes.Hud;
 using Engine;
 using Engine.Input;
 using Engine.Settings;
