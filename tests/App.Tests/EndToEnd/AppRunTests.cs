@@ -59,6 +59,8 @@ public class AppRunTests
     public void Holding_forward_walks_the_player_through_the_city()
     {
         var dir = AppProcess.TempDir();
+        // answered before, so no consent dialog covers the controls
+        File.WriteAllText(Path.Combine(dir, "settings.txt"), "# citygame settings 1\ni\tads_consent\t1\n");
         var script = Path.Combine(dir, "walk.txt");
         File.WriteAllText(script, "0.5 key W down\n");
         double[] At(JsonElement r) => r.GetProperty("player").GetProperty("position").EnumerateArray().Select(e => e.GetDouble()).ToArray();
