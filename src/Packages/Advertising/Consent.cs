@@ -81,6 +81,19 @@ public static class ConsentInformation
         return 0;
     }
 
+    /// <summary>The stored answer: null when the player was never asked, else whether they consented.</summary>
+    public static bool? StoredConsent => Prefs.GetInt(ConsentState.StoreKey, 0) switch { 1 => true, 2 => false, _ => null };
+
+    /// <summary>
+    /// The settings page's choice: the same stored answer as the dialog's. A region that needs no
+    /// consent keeps its status; elsewhere requests follow the new answer at once.
+    /// </summary>
+    public static void ChangeAnswer(bool accepted)
+    {
+        Prefs.SetInt(ConsentState.StoreKey, accepted ? 1 : 2);
+        if (State.Status != ConsentStatus.NotRequired) State.Status = accepted ? ConsentStatus.Obtained : ConsentStatus.Declined;
+    }
+
     internal static void Answer(bool accepted)
     {
         Prefs.SetInt(ConsentState.StoreKey, accepted ? 1 : 2);

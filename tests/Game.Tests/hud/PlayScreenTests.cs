@@ -72,12 +72,29 @@ public class PlayScreenTests
     public void A_panel_opened_over_another_comes_in_front_of_it()
     {
         var s = Screen.Create();
-        foreach (var key in new[] { Key.G, Key.Escape })
-        {
-            s.World.Input.SetKey(key, true); s.Frames(1); s.World.Input.SetKey(key, false); s.Frames(1);
-        }
+        s.World.Input.SetKey(Key.G, true); s.Frames(1); s.World.Input.SetKey(Key.G, false); s.Frames(1);
+        // the emotes' dim covers the pause button, so Esc no longer reaches it: a scripted press does
+        Assert.True(s.World.Input.ClickRouter!(s.Only("pauseBtn")));
+        s.Frames(2);
         Assert.True(s.Only("Emot_Panel").ActiveSelf && s.Only("PausePanel").ActiveSelf);
         Assert.True(s.Only("PausePanel").Transform.GetSiblingIndex() > s.Only("Emot_Panel").Transform.GetSiblingIndex());
+    }
+
+    [Fact]
+    public void The_settings_panel_changes_the_consent_answer_the_dialog_stored()
+    {
+        var s = Screen.Create();
+        s.World.Input.ClickRouter!(s.Only("SettingBtn"));
+        s.Frames(2);
+        var caption = s.Only("ConsentBtnLabel").GetComponent<Text>()!;
+        Assert.Equal(ConsentSetting.NotAsked, caption.Content);
+        foreach (var (stored, shown) in new[] { (1, ConsentSetting.Allowed), (2, ConsentSetting.NotAllowed), (1, ConsentSetting.Allowed) })
+        {
+            Assert.True(s.World.Input.ClickRouter!(s.Only("ConsentBtn")));
+            s.Frames(2);
+            Assert.Equal(stored, Prefs.GetInt("ads_consent"));
+            Assert.Equal(shown, caption.Content);
+        }
     }
 
     public static TheoryData<string> LookedUpNames => new()
