@@ -17,6 +17,9 @@ public static class GameRun
 {
     public const double HeadlessFrameSeconds = 1.0 / 60.0;
 
+    /// <summary>The exit code of a run whose --report could not be written.</summary>
+    public const int ReportNotWritten = 5;
+
     public static int Execute(AppOptions options)
     {
         var script = InputScript.Empty;
@@ -55,9 +58,10 @@ public static class GameRun
         }
 
         var session = new RunSession(world, options, new InputScriptRunner(script)) { Seed = seed };
+        using var signals = new StopSignals(() => session.QuitRequested = true);
         int code = options.Headless ? HeadlessLoop.Run(session) : WindowLoop.Run(session);
-        session.WriteReport();
-        return code;
+        if (!session.WriteReport() && code == 0) code = ReportNotWritten;
+        return signals.ExitCode ?? code;
     }
 
     /// <summary>Music is synthesized once into the resources folder; failures are logged and the game goes on.</summary>

@@ -15,7 +15,9 @@ sealed class RunSession
     public readonly FrameTimeStats SimMs = new();
     public FrameTimeStats? DrawMs;
     public ScriptTarget Target = null!;
-    public bool QuitRequested;
+    // set from the signal handler's thread as well
+    volatile bool quitRequested;
+    public bool QuitRequested { get => quitRequested; set => quitRequested = value; }
     public int Seed;
 
     public RunSession(World world, AppOptions options, InputScriptRunner script)
@@ -55,9 +57,10 @@ sealed class RunSession
         if (draw is not null) (DrawMs ??= new FrameTimeStats()).Add(drawMs);
     }
 
-    public void WriteReport()
+    /// <summary>False when a report was asked for and could not be written (the reason is on the console).</summary>
+    public bool WriteReport()
     {
-        if (Options.Report is not { } path) return;
+        if (Options.Report is not { } path) return true;
         var report = new RunReport
         {
             Scene = World.Scenes.ActiveIndex,
@@ -77,10 +80,15 @@ sealed class RunSession
             foreach (var name in Options.Watch)
                 report.Objects[name] = World.FindByName(name, includeInactive: true) is { } o ? o.ActiveInHierarchy : null;
         }
-        try { report.WriteTo(path); }
+        try
+        {
+            report.WriteTo(path);
+            return true;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Could not write the report {path}: {e.Message}");
+            return false;
         }
     }
 }
