@@ -42,6 +42,7 @@ public static class GameRun
         Rand.InitState(seed);
         world.Logger.Write(LogLevel.Info, $"seed {seed}");
         Prefs.Store = OpenSettings(options.ConfigDir, world);
+        Prefs.Store.Enforce(StoredSettingRules.All);
         Packages.Analytics.AnalyticsLog.UseFolder(options.ConfigDir ?? SettingsPaths.DefaultFolder());
         world.Input.Bindings = InputBindings.Open(options.ConfigDir ?? SettingsPaths.DefaultFolder(), m => world.Logger.Write(LogLevel.Warning, m));
         PrepareResources();

@@ -33,6 +33,9 @@ public static class ConsentInformation
 {
     static ConsentState State => AdSimulator.Current.Consent;
 
+    /// <summary>The settings key of the stored answer: 1 accepted, 2 declined, missing or 0 not asked.</summary>
+    public const string StoreKey = ConsentState.StoreKey;
+
     public static ConsentStatus ConsentStatus => State.Status;
 
     public static bool CanRequestAds() => State.Status is ConsentStatus.Obtained or ConsentStatus.NotRequired;
