@@ -28,7 +28,9 @@ public static class GameRun
             script = InputScriptParser.Load(scriptPath, out var errors);
             if (errors.Count > 0)
             {
-                foreach (var e in errors) Console.Error.WriteLine($"{scriptPath}: {e}");
+                const int MaxShown = 20;
+                foreach (var e in errors.Take(MaxShown)) Console.Error.WriteLine($"{scriptPath}: {e}");
+                if (errors.Count > MaxShown) Console.Error.WriteLine($"{scriptPath}: and {errors.Count - MaxShown} more bad lines");
                 return 3;
             }
         }
