@@ -43,6 +43,8 @@ public static class GameRun
         int seed = options.Seed ?? Environment.TickCount;
         Rand.InitState(seed);
         world.Logger.Write(LogLevel.Info, $"seed {seed}");
+        if (options.ConfigDir is null && SettingsPaths.DefaultFolder(Environment.GetEnvironmentVariable, SettingsPaths.CurrentOs) is null)
+            world.Logger.Write(LogLevel.Warning, $"No home folder is set (HOME, XDG_CONFIG_HOME): the settings are kept in {SettingsPaths.DefaultFolder()}; --config-dir chooses another folder.");
         Prefs.Store = OpenSettings(options.ConfigDir, world);
         Prefs.Store.Enforce(StoredSettingRules.All);
         Packages.Analytics.AnalyticsLog.UseFolder(options.ConfigDir ?? SettingsPaths.DefaultFolder());

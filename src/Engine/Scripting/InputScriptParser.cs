@@ -130,6 +130,7 @@ public static class InputScriptParser
                 return null;
             case "screenshot":
                 if (args.Length == 0) return "screenshot needs a file path";
+                if (!args.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"screenshot writes PNG pictures; give a name ending in .png, got {ShownText.Quote(args)}";
                 command = new ScriptCommand(time, ScriptCommandKind.Screenshot, number, Name: args);
                 return null;
             case "quit":

@@ -71,6 +71,7 @@ public class InputScriptParserTests
     [InlineData("2 click", "click needs the name of an object")]
     [InlineData("2 click # no name", "click needs the name of an object")]
     [InlineData("2 screenshot", "screenshot needs a file path")]
+    [InlineData("2 screenshot shot.jpg", "give a name ending in .png, got 'shot.jpg'")]
     [InlineData("2 quit now", "unexpected 'now' after quit")]
     public void Bad_lines_are_reported_with_their_line_number(string line, string message)
     {
