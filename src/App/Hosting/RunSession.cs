@@ -33,6 +33,33 @@ sealed class RunSession
         World.Scenes.LoadNow(Options.Scene);
     }
 
+    long workingSetAtStart;
+
+    /// <summary>
+    /// The working set after a full collection, so two readings compare what the run holds rather
+    /// than how much garbage waits for the collector. Only for runs that write a report: the
+    /// collection is a pause.
+    /// </summary>
+    static long LiveWorkingSet()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        return Environment.WorkingSet;
+    }
+
+    /// <summary>Megabytes: the working set once the first scene ran its first frame, at the end, and the managed heap at the end.</summary>
+    Dictionary<string, object?> Memory()
+    {
+        static double Mb(long bytes) => Math.Round(bytes / (1024.0 * 1024.0), 1);
+        long end = LiveWorkingSet();
+        return new()
+        {
+            ["start"] = Mb(workingSetAtStart == 0 ? end : workingSetAtStart),
+            ["end"] = Mb(end),
+            ["gcHeap"] = Mb(GC.GetTotalMemory(forceFullCollection: false)),
+        };
+    }
+
     public bool FramesDone => Options.Frames is int n && World.Time.FrameCount >= n;
 
     public bool ShouldStop => QuitRequested || Target.QuitRequested || World.App.IsQuitting || FramesDone;
@@ -55,6 +82,7 @@ sealed class RunSession
         catch (Exception e) { World.ReportException(e, null, "frame"); }
         SimMs.Add(watch.Elapsed.TotalMilliseconds - drawMs);
         if (draw is not null) (DrawMs ??= new FrameTimeStats()).Add(drawMs);
+        if (workingSetAtStart == 0 && Options.Report is not null) workingSetAtStart = LiveWorkingSet();
     }
 
     /// <summary>False when a report was asked for and could not be written (the reason is on the console).</summary>
@@ -73,6 +101,7 @@ sealed class RunSession
             Exceptions = World.ExceptionCount,
         };
         report.Extra["seed"] = Seed;
+        report.Extra["memoryMB"] = Memory();
         foreach (var source in World.Systems.OfType<IReportSource>()) source.FillReport(report);
         if (Options.Watch.Count > 0)
         {
