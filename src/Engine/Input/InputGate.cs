@@ -16,6 +16,9 @@ public sealed class InputGate
 
     public bool IsEmpty => keys.Count == 0 && padButtons.Count == 0 && axes.Count == 0;
 
+    /// <summary>What is blocked, for a message.</summary>
+    public override string ToString() => string.Join(", ", keys.Select(k => k.ToString()).Concat(padButtons).Concat(axes.Select(a => "axis " + a)));
+
     public void Clear()
     {
         keys.Clear();

@@ -31,8 +31,8 @@ public sealed class OnScreenInput : Behaviour, IOnScreenInput
 /// modal panel covers the controls and nothing moves, so on the desktop the keys behind it stop too.
 /// At the start of every frame each live control is tested (active, interactable, and the topmost
 /// thing under its centre); a key, pad button or axis claimed by controls that all fail is blocked
-/// in <see cref="InputGate"/>. Inputs no control claims are never blocked, so scenes without screens
-/// keep every key.
+/// in <see cref="InputGate"/>. Inputs no shown control claims are never blocked, so scenes without
+/// screens keep every key, and a mode's faded-out screen does not hold back the keys of another.
 /// </summary>
 public sealed class OnScreenInputs : WorldSystem
 {
@@ -89,8 +89,9 @@ public sealed class OnScreenInputs : WorldSystem
         foreach (var control in live)
         {
             if (control is not Component c || c.destroyed) continue;
-            // a control switched off with its screen claims nothing: its keys belong to another mode
+            // a control switched off or faded out with its screen claims nothing: its keys belong to another mode
             if (c is Behaviour b && !b.IsActiveAndEnabled) continue;
+            if (!(CanvasGroup.Resolve(c.SceneObject).Alpha > 0f)) continue;
             bool reachable = CouldBeTouched(c);
             names.Clear();
             control.AddInputNames(names);

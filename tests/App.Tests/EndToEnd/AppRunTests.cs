@@ -164,6 +164,7 @@ public class AppRunTests
             var node = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(report))!.AsObject();
             node.Remove("simMs");    // wall-clock timings differ from run to run
             node.Remove("drawMs");
+            node.Remove("memoryMB");   // so do the machine's memory figures
             return node.ToJsonString();
         }
         Assert.Equal(Run(), Run());

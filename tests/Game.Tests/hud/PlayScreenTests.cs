@@ -69,6 +69,31 @@ public class PlayScreenTests
     }
 
     [Fact]
+    public void No_key_is_blocked_until_a_panel_covers_the_controls()
+    {
+        var s = Screen.Create();
+        var gate = s.World.Input.Gate;
+        s.Frames(2);
+        Assert.True(gate.IsEmpty, $"blocked on foot: {gate}");
+        var g = s.Gm;
+        foreach (var (mode, change) in new (string, Action)[] { ("car", g.ChangePlayertoCar), ("bike", g.ChangePlayertoBike), ("tank", g.ChangePlayertoTank), ("helicopter", g.ChangePlayertoHeli) })
+        {
+            change();
+            s.Frames(2);
+            Assert.True(gate.IsEmpty, $"blocked in the {mode}: {gate}");
+            g.ChangePlayertoTPS();
+        }
+
+        s.World.Input.SetKey(Key.Escape, true); s.Frames(1); s.World.Input.SetKey(Key.Escape, false); s.Frames(2);
+        Assert.True(s.Only("PausePanel").ActiveSelf);
+        foreach (var key in new[] { Key.W, Key.A, Key.Space, Key.LeftShift, Key.Mouse0, Key.F5, Key.P })
+            Assert.True(gate.KeyBlocked(key), $"{key} still acts under the pause panel");
+        Assert.True(gate.AxisBlocked("Vertical"));
+        // Esc closes the panel from its own close button
+        Assert.False(gate.KeyBlocked(Key.Escape));
+    }
+
+    [Fact]
     public void A_panel_opened_over_another_comes_in_front_of_it()
     {
         var s = Screen.Create();
