@@ -18,6 +18,8 @@ public class AppRunTests
         foreach (var key in new[] { "scene", "simMs", "errors", "warnings", "exceptions", "player" })
             Assert.True(root.TryGetProperty(key, out _), $"report lacks {key}");
         Assert.True(root.GetProperty("simMs").TryGetProperty("p99", out _));
+        foreach (var key in new[] { "start", "end", "gcHeap" })
+            Assert.True(root.GetProperty("memoryMB").GetProperty(key).GetDouble() > 0, $"memoryMB.{key}");
         Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
         Assert.Equal(JsonValueKind.Null, root.GetProperty("objects").GetProperty("NoSuchThing").ValueKind);
     }
