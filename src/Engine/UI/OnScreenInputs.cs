@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Input;
 
 namespace Engine.UI;
@@ -39,6 +41,9 @@ public sealed class OnScreenInputs : WorldSystem
     readonly List<IOnScreenInput> live = new();
     // scratch, kept so a frame allocates nothing
     readonly List<string> names = new();
+    readonly List<(IOnScreenInput Control, bool Might, int Point)> shown = new();
+    readonly List<Vector2> points = new();
+    SceneObject?[] hits = new SceneObject?[32];
     readonly HashSet<Key> keysClaimed = new(), keysReachable = new();
     readonly HashSet<string> padsClaimed = new(StringComparer.OrdinalIgnoreCase), padsReachable = new(StringComparer.OrdinalIgnoreCase);
     readonly HashSet<string> axesClaimed = new(StringComparer.OrdinalIgnoreCase), axesReachable = new(StringComparer.OrdinalIgnoreCase);
@@ -65,17 +70,23 @@ public sealed class OnScreenInputs : WorldSystem
     /// </summary>
     public static bool CouldBeTouched(Component control)
     {
+        if (!MightBeTouched(control, out var centre)) return false;
+        if (centre is not { } at || control.World.FindSystem<EventSystem>() is not { } events) return true;
+        return events.Raycast(at) is { } hit && hit.Transform.IsChildOf(control.SceneObject.Transform);
+    }
+
+    /// <summary>Everything but the cover; <paramref name="centre"/> is where a raycast must find the control (null: nothing to test).</summary>
+    static bool MightBeTouched(Component control, out Vector2? centre)
+    {
+        centre = null;
         if (control == null || control.destroyed) return false;
         if (control is Behaviour b && !b.IsActiveAndEnabled) return false;
         var o = control.SceneObject;
         if (!o.ActiveInHierarchy) return false;
         if (o.GetComponent<Selectable>() is { } s && !s.IsInteractable()) return false;
         if (!CanvasGroup.Resolve(o).BlocksRaycasts) return false;
-        if (o.GetComponent<RectTransform>() is not { } rt) return true;
-        var events = control.World.FindSystem<EventSystem>();
-        if (events is null) return true;
-        var hit = events.Raycast(rt.LocalToScreenPoint(rt.Rect.center));
-        return hit is not null && hit.Transform.IsChildOf(o.Transform);
+        if (o.GetComponent<RectTransform>() is { } rt) centre = rt.LocalToScreenPoint(rt.Rect.center);
+        return true;
     }
 
     void Refresh(InputGate gate)
@@ -85,14 +96,30 @@ public sealed class OnScreenInputs : WorldSystem
         keysClaimed.Clear(); keysReachable.Clear();
         padsClaimed.Clear(); padsReachable.Clear();
         axesClaimed.Clear(); axesReachable.Clear();
-        var bindings = World.Input.Bindings;
+
+        // the controls that count, and where each must be the topmost thing: one walk over the screens for all
+        shown.Clear(); points.Clear();
         foreach (var control in live)
         {
             if (control is not Component c || c.destroyed) continue;
             // a control switched off or faded out with its screen claims nothing: its keys belong to another mode
             if (c is Behaviour b && !b.IsActiveAndEnabled) continue;
             if (!(CanvasGroup.Resolve(c.SceneObject).Alpha > 0f)) continue;
-            bool reachable = CouldBeTouched(c);
+            bool might = MightBeTouched(c, out var centre);
+            shown.Add((control, might, might && centre is not null ? points.Count : -1));
+            if (might && centre is { } at) points.Add(at);
+        }
+        if (hits.Length < points.Count) hits = new SceneObject?[points.Count * 2];
+        if (points.Count > 0)
+        {
+            if (World.FindSystem<EventSystem>() is { } events) events.Raycast(CollectionsMarshal.AsSpan(points), hits);
+            else Array.Fill(hits, null);
+        }
+
+        var bindings = World.Input.Bindings;
+        foreach (var (control, might, point) in shown)
+        {
+            bool reachable = might && (point < 0 || hits[point] is { } hit && hit.Transform.IsChildOf(control.SceneObject.Transform));
             names.Clear();
             control.AddInputNames(names);
             foreach (var name in names) Claim(name, reachable, bindings);
@@ -100,6 +127,7 @@ public sealed class OnScreenInputs : WorldSystem
         foreach (var k in keysClaimed) if (!keysReachable.Contains(k)) gate.BlockKey(k);
         foreach (var p in padsClaimed) if (!padsReachable.Contains(p)) gate.BlockPadButton(p);
         foreach (var a in axesClaimed) if (!axesReachable.Contains(a)) gate.BlockAxis(a);
+        Array.Clear(hits);
     }
 
     void Claim(string name, bool reachable, InputBindings bindings)
