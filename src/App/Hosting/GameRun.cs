@@ -19,6 +19,9 @@ public static class GameRun
 {
     public const double HeadlessFrameSeconds = 1.0 / 60.0;
 
+    /// <summary>The exit code of a run whose --report could not be written.</summary>
+    public const int ReportNotWritten = 5;
+
     public static int Execute(AppOptions options)
     {
         var script = InputScript.Empty;
@@ -27,7 +30,9 @@ public static class GameRun
             script = InputScriptParser.Load(scriptPath, out var errors);
             if (errors.Count > 0)
             {
-                foreach (var e in errors) Console.Error.WriteLine($"{scriptPath}: {e}");
+                const int MaxShown = 20;
+                foreach (var e in errors.Take(MaxShown)) Console.Error.WriteLine($"{scriptPath}: {e}");
+                if (errors.Count > MaxShown) Console.Error.WriteLine($"{scriptPath}: and {errors.Count - MaxShown} more bad lines");
                 return 3;
             }
         }
@@ -40,7 +45,10 @@ public static class GameRun
         int seed = options.Seed ?? Environment.TickCount;
         Rand.InitState(seed);
         world.Logger.Write(LogLevel.Info, $"seed {seed}");
+        if (options.ConfigDir is null && SettingsPaths.DefaultFolder(Environment.GetEnvironmentVariable, SettingsPaths.CurrentOs) is null)
+            world.Logger.Write(LogLevel.Warning, $"No home folder is set (HOME, XDG_CONFIG_HOME): the settings are kept in {SettingsPaths.DefaultFolder()}; --config-dir chooses another folder.");
         Prefs.Store = OpenSettings(options.ConfigDir, world);
+        Prefs.Store.Enforce(StoredSettingRules.All);
         Packages.Analytics.AnalyticsLog.UseFolder(options.ConfigDir ?? SettingsPaths.DefaultFolder());
         world.Input.Bindings = InputBindings.Open(options.ConfigDir ?? SettingsPaths.DefaultFolder(), GameControls.Defaults, m => world.Logger.Write(LogLevel.Warning, m));
         PrepareResources();
@@ -58,9 +66,10 @@ public static class GameRun
         SceneCatalog.Register(world, game);
 
         var session = new RunSession(world, options, new InputScriptRunner(script)) { Seed = seed };
+        using var signals = new StopSignals(() => session.QuitRequested = true);
         int code = options.Headless ? HeadlessLoop.Run(session) : WindowLoop.Run(session);
-        session.WriteReport();
-        return code;
+        if (!session.WriteReport() && code == 0) code = ReportNotWritten;
+        return signals.ExitCode ?? code;
     }
 
     /// <summary>Music is synthesized once into the resources folder; failures are logged and the game goes on.</summary>

@@ -121,7 +121,7 @@ public static class MenuScene
     static SceneObject BuildSettingsPage(SceneObject canvas, MenuManager menu, AudioSource effects)
     {
         var page = MenuUi.Page(canvas, "SettingsPage");
-        var panel = MenuUi.Box(page, "SettingsPanel", MenuUi.Centre, Vector2.Zero, new Vector2(760, 600), MenuUi.Panel);
+        var panel = MenuUi.Box(page, "SettingsPanel", MenuUi.Centre, Vector2.Zero, new Vector2(760, 670), MenuUi.Panel);
         panel.GetComponent<Image>()!.Round(24);
         MenuUi.Label(panel, "SettingsTitle", "SETTINGS", 44, new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(600, 60), bold: true, color: MenuUi.Accent);
 
@@ -154,6 +154,8 @@ public static class MenuScene
         bool wheelStored = Prefs.GetInt(SettingsKeys.Control) == 1;
         var touchMark = Mark(touch.SceneObject, "TouchMark", !wheelStored);
         var wheelMark = Mark(wheel.SceneObject, "WheelMark", wheelStored);
+
+        ConsentSetting.Build(panel, new Vector2(130, -485), new Vector2(105, -485), new Vector2(400, 60), 28);
 
         MenuUi.Button(panel, "SettingsBackBtn", "BACK", new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(260, 64), MenuUi.Accent, () => menu.PanelChange(0));
 

@@ -20,7 +20,7 @@ public sealed class ActionShortcuts : WorldSystem
         foreach (var s in snapshot)
         {
             if (s == null || !s.IsActiveAndEnabled || s.Button == null || string.IsNullOrEmpty(s.Action)) continue;
-            if (pressed.Contains(s.Action) || !input.GetActionDown(s.Action) || !s.Button.IsInteractable()) continue;
+            if (pressed.Contains(s.Action) || !input.GetActionDown(s.Action) || !OnScreenInputs.CouldBeTouched(s.Button)) continue;
             pressed.Add(s.Action);
             s.Button.OnClick.Invoke();
         }

@@ -118,7 +118,9 @@ public partial class GameManager : GameBehaviour
         int stored = Prefs.GetInt(SettingsKeys.Rider, 0);
         int count = skins?.Length ?? 0;
         if (stored >= 0 && stored < count) return stored;
-        if (count > 0 || stored != 0) Log.Warning($"Stored skin \"{SettingsKeys.Rider}\" = {stored} is not one of the {count} skins; showing skin 0.");
+        // a scene that dresses the player itself gives no skins here: nothing to judge the stored one by
+        if (count == 0) return 0;
+        Log.Warning($"Stored skin \"{SettingsKeys.Rider}\" = {stored} is not one of the {count} skins; showing skin 0.");
         return 0;
     }
 

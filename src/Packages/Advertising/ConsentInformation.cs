@@ -12,6 +12,9 @@ public static class ConsentInformation
 {
     static ConsentState State => AdSimulator.Current.Consent;
 
+    /// <summary>The settings key of the stored answer: 1 accepted, 2 declined, missing or 0 not asked.</summary>
+    public const string StoreKey = AdSettingsKeys.Consent;
+
     public static ConsentStatus ConsentStatus => State.Status;
 
     public static bool CanRequestAds() => State.Status is ConsentStatus.Obtained or ConsentStatus.NotRequired;
@@ -58,6 +61,19 @@ public static class ConsentInformation
         if (v is 0 or 1 or 2) return v;
         Log.Warning($"Stored {AdSettingsKeys.Consent} = {v} is not 1 (accepted) or 2 (declined); the consent form is asked again.");
         return 0;
+    }
+
+    /// <summary>The stored answer: null when the player was never asked, else whether they consented.</summary>
+    public static bool? StoredConsent => Prefs.GetInt(AdSettingsKeys.Consent, 0) switch { 1 => true, 2 => false, _ => null };
+
+    /// <summary>
+    /// The settings page's choice: the same stored answer as the dialog's. A region that needs no
+    /// consent keeps its status; elsewhere requests follow the new answer at once.
+    /// </summary>
+    public static void ChangeAnswer(bool accepted)
+    {
+        Prefs.SetInt(AdSettingsKeys.Consent, accepted ? 1 : 2);
+        if (State.Status != ConsentStatus.NotRequired) State.Status = accepted ? ConsentStatus.Obtained : ConsentStatus.Declined;
     }
 
     internal static void Answer(bool accepted)

@@ -18,9 +18,7 @@ public sealed class FileAnalyticsSink : IAnalyticsSink
         if (failed) return;
         try
         {
-            var dir = System.IO.Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.AppendAllText(path, jsonLine + "\n", Encoding.UTF8);
+            OwnFileAppend.AppendText(path, jsonLine + "\n");
         }
         catch (Exception e)
         {

@@ -85,6 +85,20 @@ public class MenuFlowTests
     }
 
     [Fact]
+    public void The_settings_page_changes_the_consent_answer_under_the_dialogs_key()
+    {
+        var w = Launch();
+        Prefs.SetInt("ads_consent", 2);
+        w.Frames(3);
+        Click(w, "SettingsBtn");
+        var caption = w.FindByName("ConsentBtnLabel", includeInactive: false)!.GetComponent<Engine.UI.Text>()!;
+        Assert.Equal(ConsentSetting.NotAllowed, caption.Content);
+        Click(w, "ConsentBtn");
+        Assert.Equal(1, Prefs.GetInt("ads_consent"));
+        Assert.Equal(ConsentSetting.Allowed, caption.Content);
+    }
+
+    [Fact]
     public void Play_goes_through_the_loading_page_into_the_game()
     {
         var w = Launch();

@@ -58,6 +58,7 @@ static class OnFootControls
         knob.Rect().Place(HudStyle.Centre, Vector2.Zero, new Vector2(76, 76));
         knob.AddComponent<Image>(i => { i.Sprite = UiSprites.Circle; i.Color = new Color(1f, 1f, 1f, 0.78f); i.RaycastTarget = false; });
         o.AddComponent<OnScreenStick>(s => { s.button = button; s.range = 70f; });
+        HudStyle.StandsFor(o, Engine.Input.DefaultAxes.Horizontal, Engine.Input.DefaultAxes.Vertical);
         o.AddComponent<StickKnob>(k => { k.Button = button; k.Knob = knob.Rect(); k.Travel = 48f; });
         HudStyle.KeyHint(o, "WASD", 120f);
     }

@@ -70,15 +70,57 @@ public class PlayScreenTests
     }
 
     [Fact]
+    public void No_key_is_blocked_until_a_panel_covers_the_controls()
+    {
+        var s = Screen.Create();
+        var gate = s.World.Input.Gate;
+        s.Frames(2);
+        Assert.True(gate.IsEmpty, $"blocked on foot: {gate}");
+        var g = s.Gm;
+        foreach (var (mode, change) in new (string, Action)[] { ("car", g.ChangePlayertoCar), ("bike", g.ChangePlayertoBike), ("tank", g.ChangePlayertoTank), ("helicopter", g.ChangePlayertoHeli) })
+        {
+            change();
+            s.Frames(2);
+            Assert.True(gate.IsEmpty, $"blocked in the {mode}: {gate}");
+            g.ChangePlayertoTPS();
+        }
+
+        s.World.Input.SetKey(Key.Escape, true); s.Frames(1); s.World.Input.SetKey(Key.Escape, false); s.Frames(2);
+        Assert.True(s.Only("PausePanel").ActiveSelf);
+        foreach (var key in new[] { Key.W, Key.A, Key.Space, Key.LeftShift, Key.Mouse0, Key.F5, Key.P })
+            Assert.True(gate.KeyBlocked(key), $"{key} still acts under the pause panel");
+        Assert.True(gate.AxisBlocked("Vertical"));
+        // Esc closes the panel from its own close button
+        Assert.False(gate.KeyBlocked(Key.Escape));
+    }
+
+    [Fact]
     public void A_panel_opened_over_another_comes_in_front_of_it()
     {
         var s = Screen.Create();
-        foreach (var key in new[] { Key.G, Key.Escape })
-        {
-            s.World.Input.SetKey(key, true); s.Frames(1); s.World.Input.SetKey(key, false); s.Frames(1);
-        }
+        s.World.Input.SetKey(Key.G, true); s.Frames(1); s.World.Input.SetKey(Key.G, false); s.Frames(1);
+        // the emotes' dim covers the pause button, so Esc no longer reaches it: a scripted press does
+        Assert.True(s.World.Input.ClickRouter!(s.Only("pauseBtn")));
+        s.Frames(2);
         Assert.True(s.Only("Emot_Panel").ActiveSelf && s.Only("PausePanel").ActiveSelf);
         Assert.True(s.Only("PausePanel").Transform.GetSiblingIndex() > s.Only("Emot_Panel").Transform.GetSiblingIndex());
+    }
+
+    [Fact]
+    public void The_settings_panel_changes_the_consent_answer_the_dialog_stored()
+    {
+        var s = Screen.Create();
+        s.World.Input.ClickRouter!(s.Only("SettingBtn"));
+        s.Frames(2);
+        var caption = s.Only("ConsentBtnLabel").GetComponent<Text>()!;
+        Assert.Equal(ConsentSetting.NotAsked, caption.Content);
+        foreach (var (stored, shown) in new[] { (1, ConsentSetting.Allowed), (2, ConsentSetting.NotAllowed), (1, ConsentSetting.Allowed) })
+        {
+            Assert.True(s.World.Input.ClickRouter!(s.Only("ConsentBtn")));
+            s.Frames(2);
+            Assert.Equal(stored, Prefs.GetInt("ads_consent"));
+            Assert.Equal(shown, caption.Content);
+        }
     }
 
     public static TheoryData<string> LookedUpNames => new()
