@@ -84,6 +84,7 @@ public static class GameScene
         PoliceSpawnPoints.Build(world, layout);
         Population = PopulationHolders.Build(world);
         var body = Ride is { } ride ? Rides.DebugRide.Spawn(world, layout, ride, gm, start.Position) : onFoot!;
+        Rides.RidingSetup.Build(world, gm, layout, Templates, start.Position);
 
         // traffic gathers round the player's body
         var roads = CityTraffic.BuildRoadNetwork(layout);

@@ -62,7 +62,7 @@ static class RidingLayout
             a.orbitModeData = OrbitView;
             // the probe hangs under the hull; the ground is within a hand's width of its bottom when the car stands on its wheels
             a.groundCaster = new Game.Character.krVYRBoxCast(new Vector3(0f, 0.6f, 0f), new Vector3(0.5f, 0.05f, 0.8f), 3f);
-            a.minGroundDistance = 0.9f;
+            a.minGroundDistance = 0.8f;
         });
     }
 
