@@ -13,7 +13,7 @@ public class GameSceneRidingTests : IClassFixture<GameSceneFixture>
     readonly GameSceneFixture scene;
     public GameSceneRidingTests(GameSceneFixture scene) { this.scene = scene; scene.World.MakeCurrent(); }
 
-    void Step(int n) { for (int i = 0; i < n; i++) scene.World.Step(1 / 60.0); }
+    void Step(int n) { for (int i = 0; i < n; i++) scene.World.Step(1 / 20.0); }
 
     [Fact]
     public void The_debug_key_walks_the_player_to_the_parked_car_which_it_boards_drives_and_leaves()
