@@ -11,19 +11,30 @@ namespace Game.Tests.VehicleRiding;
 public sealed class RidingFixture : IDisposable
 {
     public readonly World World = new();
-    public readonly SceneObject Car;
-    public readonly krCarAssistant Vehicle;
+    public SceneObject Car = null!;
+    public krCarAssistant Vehicle = null!;
     public readonly SceneObject Player;
     public readonly krVehicleRiderShooter Rider;
     public readonly ThirdPersonController Controller;
 
-    public RidingFixture(bool withCar = true)
+    public RidingFixture(bool withCar = true, bool journal = false)
     {
         var ground = new SceneObject("Ground");
         ground.AddComponent<BoxCollider>(b => { b.Center = new Vector3(0f, -0.5f, 0f); b.Size = new Vector3(400f, 1f, 400f); });
-        Car = null!;
-        Vehicle = null!;
-        if (withCar)
+
+
+        if (journal)
+        {
+            // the sedan's layout on a car whose hooks write down the order they are called in
+            World.Build(() =>
+            {
+                Car = CarFactory.Build(CarSpec.Sedan(), new Vector3(0f, 0.3f, 0f), Quaternion.Identity,
+                    (p, _) => Content.ArtKit.Vehicles.Car("Model", new Engine.Color(0.2f, 0.3f, 0.7f), p.Transform));
+                Car.GetComponent<CarController>()!.canControl = false;
+                Vehicle = CarCabin.Sedan.Build<JournalCar>(Car);
+            });
+        }
+        else if (withCar)
         {
             var library = TemplateLibrary.Build(World);
             Car = EngineObject.Instantiate(library.Car(CarStyle.Sedan, 0));
@@ -40,6 +51,19 @@ public sealed class RidingFixture : IDisposable
     }
 
     public krVehicleEntry Driver => Vehicle.entryList[0];
+    public krVehicleEntry Passenger => Vehicle.entryList[1];
+    public List<string> Journal => ((JournalCar)Vehicle).Calls;
+
+    /// <summary>Another character with a rider, standing at the given place.</summary>
+    public krVehicleRider AddRider(string name, Vector3 at, float yaw)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = at;
+        o.Transform.Rotation = Quat.Euler(0f, yaw, 0f);
+        CharacterSetup.MakePlayer(o, SimpleFigure.Create(name + " Figure"));
+        o.Tag = "Untagged";
+        return o.AddComponent<krVehicleRiderShooter>(r => r.doorCheckCaster = new Game.Character.krVYRCapsuleCast(new Vector3(0f, 0.6f, 0f), new Vector3(0f, 1.3f, 0f), 0.25f, 1.2f));
+    }
 
     public void Frames(int n) { for (int i = 0; i < n; i++) World.Step(1 / 60.0); }
 
@@ -68,4 +92,18 @@ public sealed class RidingFixture : IDisposable
     public bool Seated() => Rider.VehicleRiderState == VehicleRidingState.Riding;
 
     public void Dispose() => World.Dispose();
+}
+
+/// <summary>A car assistant that writes down every boarding hook it is asked for, in order.</summary>
+public class JournalCar : krCarAssistant
+{
+    public readonly List<string> Calls = new();
+
+    public override bool EnterEntryCondition() { Calls.Add("EnterEntryCondition"); return base.EnterEntryCondition(); }
+    public override bool EnterEntry(krVehicleEntry? entry, krVehicleRider? rider) { Calls.Add("EnterEntry"); return base.EnterEntry(entry, rider); }
+    public override void EnterActionState(krVehicleRider? rider) { Calls.Add("EnterActionState"); base.EnterActionState(rider); }
+    public override bool ExitEntryCondition() { Calls.Add("ExitEntryCondition"); return base.ExitEntryCondition(); }
+    public override bool ExitEntry(krVehicleEntry? entry, krVehicleRider? rider, float delay) { Calls.Add("ExitEntry"); return base.ExitEntry(entry, rider, delay); }
+    public override void ExitActionState(krVehicleEntry? entry, krVehicleRider? rider) { Calls.Add("ExitActionState"); base.ExitActionState(entry, rider); }
+    public override void Interrupt(krVehicleRider? rider) { Calls.Add("Interrupt"); base.Interrupt(rider); }
 }
