@@ -349,7 +349,9 @@ public class krVehicleRider : CharacterBehaviour, IVYRColliderFilter
         }
         else
         {
-            // blocked or over a drop: out anyway, thrown to the side (this rider, never someone else's)
+            // blocked or over a drop: out anyway, thrown to the side as a ragdoll (this rider, never someone else's)
+            forceExitDamage.sender = vehicleAssistant.Transform;
+            forceExitDamage.activeRagdoll = true;
             ExitByRagdoll(forceExitDamage, new Vector3(-1f, 0f, 0f), 11f);
             TellPlayControl();
             Log.Info("zabardasti " + threshold);
@@ -659,11 +661,20 @@ public class krVehicleRider : CharacterBehaviour, IVYRColliderFilter
 
     public virtual void ExitByRagdoll(Damage damage, Vector3 direction, float force)
     {
+        var vehicle = vehicleAssistant;
         Interrupt();
         SetRigidbodyVelocity(direction * force);
         if (damage is null) return;
         // the ragdoll flag of the record makes the character fall
         foreach (var receiver in GetComponents<IDamageReceiver>()) receiver.TakeDamage(damage);
+        if (vehicle == null || ragdoll == null || !ragdoll.isActive) return;
+        // the ragdoll's limbs start inside the vehicle: they pass through it for a moment, like the capsule
+        foreach (var body in ragdoll.Bodies)
+            foreach (var c in body.GetComponents<Collider>())
+            {
+                vehicle.IgnoreColliders(c, true);
+                vehicle.DelayedIgnoreCollision(c, false, 0.5f);
+            }
     }
 
     // ---- freezing and releasing the character ----
