@@ -29,16 +29,3 @@ public static class ConsentSetting
 
     public static string Caption(bool? consent) => consent switch { true => Allowed, false => NotAllowed, null => NotAsked };
 }
-
-/// <summary>Keeps the button's caption on the stored answer, whichever screen changed it last.</summary>
-public sealed class ConsentCaption : GameBehaviour
-{
-    public Text? Label;
-
-    protected override void Update()
-    {
-        if (Label == null) return;
-        var text = ConsentSetting.Caption(ConsentInformation.StoredConsent);
-        if (Label.Content != text) Label.Content = text;
-    }
-}

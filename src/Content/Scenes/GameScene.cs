@@ -74,6 +74,7 @@ public static class GameScene
         PoliceSpawnPoints.Build(world, layout);
         var population = PopulationHolders.Build(world);
         var body = options.Ride is { } ride ? Rides.DebugRide.Spawn(world, layout, ride, gm, start.Position) : onFoot!;
+        Rides.RidingSetup.Build(world, gm, layout, templates, start.Position);
 
         // traffic gathers round the player's body
         var roads = CityTraffic.BuildRoadNetwork(layout);

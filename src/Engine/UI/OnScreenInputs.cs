@@ -4,30 +4,6 @@ using Engine.Input;
 
 namespace Engine.UI;
 
-/// <summary>An on-screen control that stands for named inputs: actions, axes or key names.</summary>
-public interface IOnScreenInput
-{
-    /// <summary>The object a finger would touch.</summary>
-    SceneObject SceneObject { get; }
-
-    void AddInputNames(List<string> names);
-}
-
-/// <summary>
-/// Marks an on-screen control with the inputs it stands for, so their keys act only while it could
-/// be touched. For controls whose own component does not say it (the stick's two axes, the pedals'
-/// axis).
-/// </summary>
-public sealed class OnScreenInput : Behaviour, IOnScreenInput
-{
-    public string[] Names = [];
-
-    public void AddInputNames(List<string> names) => names.AddRange(Names);
-
-    protected internal override void OnEnable() => World.GetSystem<OnScreenInputs>().Add(this);
-    protected internal override void OnDisable() => World.FindSystem<OnScreenInputs>()?.Remove(this);
-}
-
 /// <summary>
 /// A key acts only while the on-screen control it stands for could be touched: on a touch screen a
 /// modal panel covers the controls and nothing moves, so on the desktop the keys behind it stop too.
