@@ -52,6 +52,8 @@ public sealed class BoardingDebugKey : GameBehaviour
         var input = rider.tpInput;
         var cc = input != null ? input.cc : null;
         if (input == null || cc == null) yield break;
+        // Ctrl is also the crouch key on foot: the debug chord must not leave the character crouched
+        cc.isCrouching = false;
         input.Enabled = false;
         float started = World.Time.Seconds;
         var stand = entry.exitCheckPoint!;
