@@ -556,7 +556,14 @@ public class krVehicleRider : CharacterBehaviour, IVYRColliderFilter
         VehicleRiderState = VehicleRidingState.Enter;
         AnimationSpeed = IsMultiSeat && seat.duration > 0f ? 1f / seat.duration : 1f;
         isOnAction = true;
-        vehicleAssistant.EnterEntry(vehicleEntry, this);
+        if (!vehicleAssistant.EnterEntry(vehicleEntry, this))
+        {
+            // the vehicle refused after all: nothing is held, the rider stays on foot
+            isOnAction = false;
+            AnimationSpeed = 1f;
+            VehicleRiderState = VehicleRidingState.None;
+            return;
+        }
         if (seat.seat != null) tr.SetParent(seat.seat, true);
         FreezeForRiding();
         tpInput?.SetLockAllInput(true);

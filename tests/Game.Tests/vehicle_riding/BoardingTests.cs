@@ -46,3 +46,30 @@ public sealed class BoardingTests
         Assert.True(Vector3.Distance(animator.GetBoneTransform(HumanBodyBones.RightHand)!.Position, seat.ikRightHand!.Position) < 0.12f, "right hand on the wheel");
     }
 }
+
+public sealed class EveryKindTests
+{
+    [Theory]
+    [MemberData(nameof(VehicleEntryTests.Boardable), MemberType = typeof(VehicleEntryTests))]
+    public void Each_kind_can_be_boarded_and_left(string template)
+    {
+        using var f = new RidingFixture(template: template);
+        f.Seconds(1.5f);
+        var entry = f.AnyVehicle.entryList.First(e => e.canDrive);
+        var stand = entry.exitCheckPoint!;
+        // beside the driver's door, facing the vehicle
+        f.Player.Transform.SetPositionAndRotation(stand.Position + Vector3.UnitY * 0.05f, Quat.LookRotation(-stand.Forward));
+        f.Frames(2);
+        f.Rider.vehicleAssistant = f.AnyVehicle;
+        f.Rider.vehicleEntry = entry;
+        f.Rider.seatIndex = 0;
+        f.Rider.EnterVehicle();
+        Assert.True(f.Until(f.Seated, 4f), $"seated in {template}");
+        Assert.Same(entry.seatList[0].seat, f.Player.Transform.Parent);
+        f.Seconds(1f);
+        f.Rider.ExitVehicle();
+        Assert.True(f.Until(() => f.Rider.VehicleRiderState == VehicleRidingState.None, 4f));
+        Assert.False(f.Rider.IsRagdolled(), "out by the exit animation, not thrown");
+        Assert.Null(f.Player.Transform.Parent);
+    }
+}
