@@ -80,6 +80,7 @@ run --at park --script "$work/screens.txt"
 # boarding the car parked beside the start (Ctrl+E walks to its door), each camera view, leaving it;
 # then a second ride that jumps out at speed
 cat > "$work/riding.txt" <<SCRIPT
+1 click AdSimConsentAccept
 2.5 key LeftControl down
 2.55 tap E
 2.7 key LeftControl up
@@ -92,16 +93,19 @@ cat > "$work/riding.txt" <<SCRIPT
 11 axis RightAnalogHorizontal -1
 13.5 axis RightAnalogHorizontal 0
 14 screenshot $out/riding_orbit.png
-14.5 tap C
-16 screenshot $out/riding_inside.png
-16.5 key Space up
-17 tap E
-17.9 screenshot $out/riding_exit.png
-19.5 screenshot $out/riding_out.png
-20 quit
+14.2 axis RightAnalogHorizontal 1
+16.7 axis RightAnalogHorizontal 0
+17 tap C
+18.5 screenshot $out/riding_inside.png
+19 key Space up
+19.5 tap E
+20.4 screenshot $out/riding_exit.png
+23 screenshot $out/riding_out.png
+23.5 quit
 SCRIPT
 run --scene game --script "$work/riding.txt"
 cat > "$work/jump.txt" <<SCRIPT
+1 click AdSimConsentAccept
 2.5 key LeftControl down
 2.55 tap E
 2.7 key LeftControl up

@@ -131,4 +131,17 @@ public sealed class SeatAndExitTests
         Assert.Same(f.Driver, f.Rider.vehicleEntry);
         Assert.Same(f.Vehicle, f.Rider.vehicleAssistant);
     }
+
+    [Fact]
+    public void A_switched_off_entry_trigger_hands_no_seat()
+    {
+        using var f = new RidingFixture();
+        f.Player.Transform.Position = new Vector3(-8f, 0.05f, -0.1f);
+        f.Seconds(1f);
+        foreach (var t in f.Car.GetComponentsInChildren<krVehicleEntryTrigger>()) t.Enabled = false;
+        f.Player.Transform.SetPositionAndRotation(new Vector3(-1.9f, 0.05f, -0.1f), Quat.Euler(0f, 90f, 0f));
+        f.Frames(3);
+        // a disabled component hears nothing of the bodies in its volume
+        Assert.Null(f.Rider.vehicleEntry);
+    }
 }
