@@ -9,7 +9,7 @@ namespace Content.Tests.Scenes;
 /// <summary>The game scene as a whole, built once: the objects other code finds by name or through the play controller.</summary>
 public sealed class GameSceneFixture : IDisposable
 {
-    public World World { get; } = new();
+    public World World { get; } = GameWorld.New();
 
     /// <summary>What the scene's build handed back.</summary>
     public GameSceneBuilt Built { get; private set; } = null!;

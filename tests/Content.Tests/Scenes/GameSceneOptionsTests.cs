@@ -18,7 +18,7 @@ public class GameSceneOptionsTests
         Game.Audio.MusicManager._instance = null;
         Game.Audio.MusicController.Instance = null;
         Engine.Settings.Prefs.Store = Engine.Settings.SettingsStore.InMemory();
-        var world = new World();
+        var world = GameWorld.New();
         try
         {
             var builds = new List<GameSceneBuilt>();
