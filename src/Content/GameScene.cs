@@ -9,8 +9,8 @@ namespace Content;
 /// <summary>The game scene: the generated city, its navigation mesh, the sun and a street-level camera.</summary>
 public static class GameScene
 {
-    /// <summary>The city a player knows; --seed varies what happens in it, not the streets.</summary>
-    public const int CitySeed = 1;
+    /// <summary>The city of a run without --seed; a run's own city is <see cref="Content.CitySeed"/>.</summary>
+    public const int CitySeed = Content.CitySeed.Default;
 
     /// <summary>The player at the start, in the skin chosen in the menu, with the third-person camera on it.</summary>
     static Transform SpawnPlayerOnFoot(World world, SpawnPoint start, System.Numerics.Quaternion facing, SceneObject eye)
@@ -41,7 +41,8 @@ public static class GameScene
 
     public static void Build(World world)
     {
-        var layout = CityGenerator.Generate(CitySeed);
+        var seed = Content.CitySeed.Of(world);
+        var layout = CityGenerator.Generate(seed.Value);
         Layout = layout;
         CityBuilder.Build(world, layout);
 
@@ -87,8 +88,9 @@ public static class GameScene
 
         // traffic gathers round the player's body
         var roads = CityTraffic.BuildRoadNetwork(layout);
-        CityTraffic.Populate(world, layout, roads, targetAmount: 40, player: body, body: Rides.CarBodies.Painted(CitySeed));
+        CityTraffic.Populate(world, layout, roads, targetAmount: 40, player: body, body: Rides.CarBodies.Painted(seed.Value), seed: seed.Traffic);
         world.GetSystem<Game.Play.PlayerReport>();
+        SafetyNetSetup.Build(world, layout);
         MapSetup.Build(world, body, layout);
     }
 }

@@ -38,6 +38,8 @@ public static class GameRun
         int seed = options.Seed ?? Environment.TickCount;
         Rand.InitState(seed);
         world.Logger.Write(LogLevel.Info, $"seed {seed}");
+        // a given seed is also the city; without one the run keeps the city everyone knows
+        if (options.Seed is { } citySeed) CitySeed.Of(world).Value = citySeed;
         Prefs.Store = OpenSettings(options.ConfigDir, world);
         Packages.Analytics.AnalyticsLog.UseFolder(options.ConfigDir ?? SettingsPaths.DefaultFolder());
         world.Input.Bindings = InputBindings.Open(options.ConfigDir ?? SettingsPaths.DefaultFolder(), m => world.Logger.Write(LogLevel.Warning, m));
