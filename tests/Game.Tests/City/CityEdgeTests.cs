@@ -59,6 +59,9 @@ public sealed class CityEdgeTests
             (new Vector3(0f, 0.6f, g.MaxZ - 30f), Vector3.UnitZ),
             (new Vector3(sand.CenterX, 0.6f, g.MaxZ - 30f), Vector3.UnitZ),
             (new Vector3(sand.CenterX, 0.6f, g.MinZ + 30f), -Vector3.UnitZ),
+            // wading round the wall's sea end
+            (new Vector3(c.Beach.Water.MinX + 25f, -0.6f, g.MinZ + 30f), -Vector3.UnitZ),
+            (new Vector3(c.Beach.Water.MinX + 25f, -0.6f, g.MaxZ - 30f), Vector3.UnitZ),
         ];
         foreach (var (from, dir) in ways)
         {

@@ -6,6 +6,7 @@ using Game.Play;
 namespace Game.Tests.Play;
 
 /// <summary>The net under the world, on a small flat world with a sea to the east (x above 50).</summary>
+[Collection(Game.Tests.Audio.SharedStateCollection.Name)]
 public sealed class WorldSafetyNetTests
 {
     static readonly Vector3 Road = new(0f, 0f, 10f), Shore = new(40f, 0f, 0f);
@@ -103,6 +104,22 @@ public sealed class WorldSafetyNetTests
         Assert.Equal(Road.X, car.Transform.Position.X, 0.01f);
         Assert.True(car.canControl, "a car back on the road drives again");
         Assert.Equal(0f, car.Rigidbody!.Drag);
+    }
+
+    [Fact]
+    public void The_respawn_button_brings_a_player_falling_below_the_world_back_to_the_road()
+    {
+        GameManager._Instance = null;
+        var f = new Fixture();
+        var gm = new SceneObject("Play").AddComponent<GameManager>();
+        var player = f.Walker(new Vector3(-400f, -9000f, 3f));
+        gm.TempPlayer = player;
+        gm.ReSpawn();
+        Assert.Equal(Road.X, player.Transform.Position.X, 0.01f);
+        Assert.Equal(Road.Z, player.Transform.Position.Z, 0.01f);
+        Assert.True(gm.canRespawn, "the button is ready again at once");
+        EngineObject.DestroyImmediate(gm.SceneObject);
+        GameManager._Instance = null;
     }
 
     [Fact]
