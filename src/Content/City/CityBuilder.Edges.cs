@@ -5,8 +5,8 @@ namespace Content.City;
 
 public static partial class CityBuilder
 {
-    static readonly Color EdgeWall = new(0.6f, 0.58f, 0.55f, 1f);
-    static readonly Color EdgeWallTop = new(0.7f, 0.68f, 0.64f, 1f);
+    static readonly Color EdgeWall = new(0.8f, 0.78f, 0.74f, 1f);
+    static readonly Color EdgeWallTop = new(0.86f, 0.85f, 0.82f, 1f);
     static readonly Color EdgeStripe = new(0.85f, 0.62f, 0.16f, 1f);
 
     /// <summary>The city's walls: a concrete wall with a warning stripe along each land edge.</summary>
@@ -25,7 +25,7 @@ public static partial class CityBuilder
                     ? new CityRect(wall.MinX, wall.MinZ + s0, wall.MaxX, wall.MinZ + s1)
                     : new CityRect(wall.MinX + s0, wall.MinZ, wall.MinX + s1, wall.MaxZ);
                 var w = b.At(Layer.Buildings, piece.CenterX, piece.CenterZ);
-                w.Box(piece, -0.5f, CityEdges.WallHeight, EdgeWallTop, EdgeWall);
+                w.Box(piece, CityEdges.WallBase, CityEdges.WallHeight, EdgeWallTop, EdgeWall);
                 w.Sides(new CityRect(piece.MinX - 0.02f, piece.MinZ - 0.02f, piece.MaxX + 0.02f, piece.MaxZ + 0.02f), CityEdges.WallHeight - 0.55f, CityEdges.WallHeight - 0.35f, EdgeStripe);
             }
         }
@@ -38,7 +38,7 @@ public static partial class CityBuilder
     static void AddEdgeColliders(SceneObject holder, CityLayout c)
     {
         var edges = Child(holder, "Edges");
-        foreach (var wall in CityEdges.Walls(c)) Box(edges, wall, -0.5f, CityEdges.WallHeight);
+        foreach (var wall in CityEdges.Walls(c)) Box(edges, wall, CityEdges.WallBase, CityEdges.WallHeight);
 
         var beach = c.Beach;
         var sea = beach.Water;

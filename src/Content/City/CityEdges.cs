@@ -17,11 +17,14 @@ public static class CityEdges
     public const float SeaFloorY = -1.6f;
     public const float SlopeRun = 30f;
 
-    /// <summary>The walls' footprints: west, south, north; the south and north ones reach into the shallows.</summary>
+    /// <summary>Bottom of the walls: below the sea floor, so nobody wades or swims under their sea ends.</summary>
+    public const float WallBase = SeaFloorY - 0.5f;
+
+    /// <summary>The walls' footprints: west, south, north; the south and north ones run out past the shallows, so nobody wades round them.</summary>
     public static IReadOnlyList<CityRect> Walls(CityLayout c)
     {
         var g = c.Ground;
-        float east = c.Beach.Water.MinX + 12f;
+        float east = c.Beach.Sand.MaxX + SlopeRun + 6f;
         return
         [
             new CityRect(g.MinX, g.MinZ, g.MinX + WallThickness, g.MaxZ),

@@ -22,6 +22,8 @@ public sealed class CarSpec
     public bool FrontDrive;
     public bool Tank;
     public Color BodyColor = new(0.8f, 0.15f, 0.1f, 1f);
+    /// <summary>Friction of the body against walls and other cars: low, so a car glances off instead of sticking.</summary>
+    public const float BodyFriction = 0.1f;
 
     public static CarSpec Sedan() => new();
 
@@ -52,7 +54,8 @@ public static class CarFactory
         var hull = new SceneObject("Hull");
         hull.Transform.SetParent(root.Transform, false);
         hull.Transform.LocalPosition = new Vector3(0, hullY, 0);
-        hull.AddComponent<BoxCollider>(b => b.Size = spec.BodySize);
+        // the body scrapes along what it hits; gripping is the tyres' job
+        hull.AddComponent<BoxCollider>(b => { b.Size = spec.BodySize; b.Friction = CarSpec.BodyFriction; });
 
         var visual = new SceneObject("Body");
         visual.Transform.SetParent(root.Transform, false);
