@@ -37,6 +37,15 @@ public static class CityBench
         var gen = Stopwatch.StartNew();
         CityGenerator.Generate(GameScene.CitySeed);
         double genMs = gen.Elapsed.TotalMilliseconds;
+        // --seed makes other cities: the slowest of a few stays well under the two seconds a player waits
+        double worstMs = 0;
+        int worstSeed = 0;
+        foreach (int seed in new[] { 2, 3, 42, 99, 977, 123456 })
+        {
+            var one = Stopwatch.StartNew();
+            CityGenerator.Generate(seed);
+            if (one.Elapsed.TotalMilliseconds > worstMs) { worstMs = one.Elapsed.TotalMilliseconds; worstSeed = seed; }
+        }
 
         using var world = new World();
         world.Input.Bindings = InputBindings.CreateDefault(GameControls.Defaults);
@@ -64,6 +73,7 @@ public static class CityBench
         double median = times[frames / 2];
         double p99 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
         Console.WriteLine($"city generation {genMs:0.0} ms warm, scene build {buildMs:0.0} ms, {world.ObjectCount} objects, {world.FindAllWithTag("TrafficCar").Length} traffic cars");
+        Console.WriteLine($"city generation over seeds 2, 3, 42, 99, 977, 123456: slowest {worstMs:0.0} ms (seed {worstSeed})");
         Console.WriteLine($"{frames} frames: median {median:0.000} ms, p99 {p99:0.000} ms, errors {world.Logger.ErrorCount}, exceptions {world.ExceptionCount}");
         Console.WriteLine($"allocated {alloc / frames} bytes a frame in all threads, {mainAlloc / frames} on the stepping thread");
         Console.WriteLine(FormattableString.Invariant($"city gen_ms={genMs:0.0} frame_ms_median={median:0.000} p99_ms={p99:0.000} alloc_bytes_per_frame={alloc / frames}"));

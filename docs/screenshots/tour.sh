@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Re-takes the tour pictures (the menu, the large map, a street with traffic at the wheel, the beach),
+# Re-takes the tour pictures (the menu, the large map, a street with traffic at the wheel, the beach, the city's edge),
 # boarding a parked car with its three camera views, and the play screens (on foot, phone, weapon wheel, emotes, pause, an advertisement's countdown and video).
 # Usage: docs/screenshots/tour.sh [output folder]   (default: docs/screenshots)
 # Needs a display; without one it starts a virtual X screen (Xvfb) for the runs.
@@ -54,6 +54,14 @@ cat > "$work/beach.txt" <<SCRIPT
 9.5 quit
 SCRIPT
 run --at beach --script "$work/beach.txt"
+
+# the city's west edge: from the helipad at the wheel up to the wall
+cat > "$work/edge.txt" <<SCRIPT
+1 key W down
+13 screenshot $out/tour_edge.png
+13.5 quit
+SCRIPT
+run --ride car --at helipad --script "$work/edge.txt"
 # the play screens, in the park: on foot, the phone, the weapon wheel, the emotes, the pause panel
 cat > "$work/screens.txt" <<SCRIPT
 8 screenshot $out/hud_onfoot.png

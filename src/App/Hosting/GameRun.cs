@@ -47,6 +47,8 @@ public static class GameRun
         world.Logger.Write(LogLevel.Info, $"seed {seed}");
         if (options.ConfigDir is null && SettingsPaths.DefaultFolder(Environment.GetEnvironmentVariable, SettingsPaths.CurrentOs) is null)
             world.Logger.Write(LogLevel.Warning, $"No home folder is set (HOME, XDG_CONFIG_HOME): the settings are kept in {SettingsPaths.DefaultFolder()}; --config-dir chooses another folder.");
+        // a given seed is also the city; without one the run keeps the city everyone knows
+        if (options.Seed is { } citySeed) Content.City.CitySeed.Of(world).Value = citySeed;
         Prefs.Store = OpenSettings(options.ConfigDir, world);
         Prefs.Store.Enforce(StoredSettingRules.All);
         Packages.Analytics.AnalyticsLog.UseFolder(options.ConfigDir ?? SettingsPaths.DefaultFolder());

@@ -19,7 +19,10 @@ public static partial class CityBuilder
 
         var ground = Child(holder, "Ground");
         var all = layout.Bounds;
-        Box(ground, new CityRect(all.MinX - 200f, all.MinZ - 200f, all.MaxX + 200f, all.MaxZ + 200f), -1f, 0f);
+        // the land stops at the water's edge; past it lies the sea floor the edges add
+        Box(ground, new CityRect(all.MinX - 200f, all.MinZ - 200f, layout.Beach.Water.MinX, all.MaxZ + 200f), -1f, 0f);
+        AddEdgeColliders(holder, layout);
+        AddFoliageColliders(holder, layout);
 
         var kerbs = Child(holder, "Kerbs");
         foreach (var b in layout.Blocks)

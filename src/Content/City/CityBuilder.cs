@@ -40,6 +40,7 @@ public static partial class CityBuilder
             BuildFuelStation(b, layout);
             BuildHeliLot(b, layout);
             BuildLaneArrows(b, layout);
+            BuildEdges(b, layout);
             b.Emit(scene);
             if (options.Colliders)
             {

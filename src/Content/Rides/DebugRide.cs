@@ -45,7 +45,7 @@ public static class DebugRide
         if (car is not null)
             camera.AddComponent<CarCamera>(c => { c.SetTarget(car); if (kind == RideKind.Tank) c.SetView(5f, 12f, 14f); });
         else
-            camera.AddComponent<FollowCamera>(f => f.Target = vehicle);
+            camera.AddComponent<FollowCamera>(f => f.Target = VehicleHeading.Of(vehicle.SceneObject) ?? vehicle);
 
         // the ridden vehicle is the player's body: props and pedestrians react to it
         vehicle.SceneObject.Tag = "Player";

@@ -10,8 +10,8 @@ namespace Content.Scenes;
 /// <summary>The game scene: the generated city, its navigation mesh, the sun and a street-level camera.</summary>
 public static class GameScene
 {
-    /// <summary>The city a player knows; --seed varies what happens in it, not the streets.</summary>
-    public const int CitySeed = 1;
+    /// <summary>The city of a run without --seed; a run's own city is <see cref="Content.City.CitySeed"/>.</summary>
+    public const int CitySeed = Content.City.CitySeed.Default;
 
     /// <summary>The player at the start, in the skin chosen in the menu, with the third-person camera on it.</summary>
     static Transform SpawnPlayerOnFoot(World world, SpawnPoint start, System.Numerics.Quaternion facing, SceneObject eye)
@@ -32,7 +32,8 @@ public static class GameScene
     /// <summary>Builds the scene as the options ask and hands back what other code reaches into.</summary>
     public static GameSceneBuilt Build(World world, GameSceneOptions options)
     {
-        var layout = CityGenerator.Generate(CitySeed);
+        var seed = Content.City.CitySeed.Of(world);
+        var layout = CityGenerator.Generate(seed.Value);
         CityBuilder.Build(world, layout);
 
         foreach (var area in layout.WalkableAreas) NavMesh.AddSource(area.ToNavSource());
@@ -78,8 +79,9 @@ public static class GameScene
 
         // traffic gathers round the player's body
         var roads = CityTraffic.BuildRoadNetwork(layout);
-        CityTraffic.Populate(world, layout, roads, targetAmount: 40, player: body, body: Rides.CarBodies.Painted(CitySeed));
+        CityTraffic.Populate(world, layout, roads, targetAmount: 40, player: body, body: Rides.CarBodies.Painted(seed.Value), seed: seed.Traffic);
         world.GetSystem<Game.Play.PlayerReport>();
+        SafetyNetSetup.Build(world, layout);
         MapSetup.Build(world, body, layout);
         return new GameSceneBuilt(layout, templates, missions, population);
     }

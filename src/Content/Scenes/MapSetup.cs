@@ -62,6 +62,8 @@ public static class MapSetup
             h.Label = label;
             h.Rotates = kind is MarkerKind.Player or MarkerKind.Vehicle or MarkerKind.Motorbike or MarkerKind.Tank or MarkerKind.Helicopter;
             h.PinToEdge = kind == MarkerKind.Mission;
+            // a bike's root stays put while its rotator turns with the road
+            h.HeadingFrom = Rides.VehicleHeading.Of(target);
         });
         marker.Enabled = enabled;
         return marker;

@@ -56,6 +56,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter, IDisp
         jw = new JWorld();
         jw.AllowDeactivation = true;
         jw.BroadPhaseFilter = this;
+        CombineFrictionsEachStep();
         for (int i = 0; i < 32; i++) layerCollides[i] = -1;
     }
 

@@ -8,6 +8,8 @@ public sealed class FadingTip : GameBehaviour
 {
     public float ShowSeconds = 6f;
     public float FadeSeconds = 0.6f;
+    /// <summary>When this turns false the tip fades out at once (an on-foot tip once the player drives).</summary>
+    public Func<bool>? ShowWhile;
 
     CanvasGroup? group;
     float shown;
@@ -22,7 +24,14 @@ public sealed class FadingTip : GameBehaviour
 
     protected override void Update()
     {
+        bool first = shown == 0f;
         shown += Time.DeltaTime;
+        if (ShowWhile is { } still && !still())
+        {
+            // never shown out of place; one already showing fades out
+            if (first) { if (group != null) group.Alpha = 0f; SceneObject.SetActive(false); return; }
+            if (shown < ShowSeconds) shown = ShowSeconds;
+        }
         if (shown < ShowSeconds) return;
         float t = FadeSeconds <= 0f ? 1f : (shown - ShowSeconds) / FadeSeconds;
         if (group != null) group.Alpha = 1f - Mathf.Clamp01(t);

@@ -11,6 +11,8 @@ public partial class GameManager
     public void ReSpawn()
     {
         if (!canRespawn) return;
+        // off the world or in deep water the net puts the body back on the road; the lift would not help
+        if (TempPlayer != null && WorldSafetyNet.Instance is { } net && net.RespawnIfAstray(TempPlayer)) { if (ClickSource != null) ClickSource.Play(); return; }
         StartCoroutine(RespawnRoutine());
     }
 

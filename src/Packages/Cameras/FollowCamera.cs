@@ -11,6 +11,8 @@ public sealed class FollowCamera : GameBehaviour
     public float Height = 2.4f;
     public float LookHeight = 1f;
     public float Damping = 4f;
+    /// <summary>Kept this far from walls, trees and whatever else solid stands between it and the target.</summary>
+    public float Clearance = 0.3f;
 
     Vector3 smoothedForward = Vector3.UnitZ;
 
@@ -23,7 +25,8 @@ public sealed class FollowCamera : GameBehaviour
         if (flat == Vector3.Zero) flat = smoothedForward;
         smoothedForward = Vec3.Normalized(Vector3.Lerp(smoothedForward, flat, CameraFollow.SmoothStep(Damping, Time.DeltaTime)));
         var focus = Target.Position + new Vector3(0f, LookHeight, 0f);
-        Transform.Position = CameraFollow.Behind(focus, smoothedForward, Distance) + new Vector3(0f, Height - LookHeight, 0f);
+        var wanted = CameraFollow.Behind(focus, smoothedForward, Distance) + new Vector3(0f, Height - LookHeight, 0f);
+        Transform.Position = CameraClearance.Pull(focus, wanted, Clearance, Target);
         Transform.LookAt(focus);
     }
 }

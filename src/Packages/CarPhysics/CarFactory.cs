@@ -23,7 +23,8 @@ public static class CarFactory
         var hull = new SceneObject("Hull");
         hull.Transform.SetParent(root.Transform, false);
         hull.Transform.LocalPosition = new Vector3(0, hullY, 0);
-        hull.AddComponent<BoxCollider>(b => b.Size = spec.BodySize);
+        // the body scrapes along what it hits; gripping is the tyres' job
+        hull.AddComponent<BoxCollider>(b => { b.Size = spec.BodySize; b.Friction = CarSpec.BodyFriction; });
 
         var visual = new SceneObject("Body");
         visual.Transform.SetParent(root.Transform, false);

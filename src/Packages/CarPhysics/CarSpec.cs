@@ -22,6 +22,8 @@ public sealed class CarSpec
     public bool FrontDrive;
     public bool Tank;
     public Color BodyColor = new(0.8f, 0.15f, 0.1f, 1f);
+    /// <summary>Friction of the body against walls and other cars: low, so a car glances off instead of sticking.</summary>
+    public const float BodyFriction = 0.1f;
 
     public static CarSpec Sedan() => new();
 

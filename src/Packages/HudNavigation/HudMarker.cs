@@ -28,7 +28,9 @@ public sealed class HudMarker : Behaviour
     public Vector3 Offset { get; set; }
 
     public Vector3 WorldPosition => Transform.Position + Offset;
-    public float Heading => Quat.EulerAngles(Transform.Rotation).Y;
+    /// <summary>The transform whose yaw is the way the object travels, when that is not its own (a bike's rotator).</summary>
+    public Transform? HeadingFrom { get; set; }
+    public float Heading => Quat.EulerAngles((HeadingFrom ?? Transform).Rotation).Y;
 
     protected override void OnEnable() => World.GetSystem<HudMarkers>().Add(this);
     protected override void OnDisable() => World.GetSystem<HudMarkers>().Remove(this);

@@ -74,7 +74,8 @@ public sealed class MapCamera : GameBehaviour
         if (t is null) return;
         var at = t.Position;
         if (!float.IsFinite(at.X) || !float.IsFinite(at.Z)) return;
-        float yaw = RotateWithPlayer ? Quat.EulerAngles(t.Rotation).Y : 0f;
+        var marker = FollowPlayerMarker ? HudMarkers.Of(World).Player : null;
+        float yaw = !RotateWithPlayer ? 0f : marker is not null && marker.Transform == t ? marker.Heading : Quat.EulerAngles(t.Rotation).Y;
         Place(Transform, new Vector2(at.X, at.Z), at.Y + Height, yaw);
     }
 

@@ -7,7 +7,7 @@ public sealed class CityLayoutTests
 {
     public static readonly TheoryData<int, float> Cities = new()
     {
-        { 1, 420f }, { 2, 420f }, { 42, 420f }, { 977, 420f }, { 5, 200f },
+        { 1, 420f }, { 2, 420f }, { 42, 420f }, { 977, 420f }, { 3, 420f }, { 99, 420f }, { 5, 200f },
     };
 
     static readonly Dictionary<(int, float), CityLayout> cache = new();

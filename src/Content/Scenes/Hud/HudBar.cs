@@ -42,6 +42,8 @@ static class HudBar
             Tip(hud, "StartTip1", "Missions wait at the orange beacons", 1),
             Tip(hud, "StartTip2", "M opens the map · Esc pauses", 2),
         ];
+        // the start tips speak to a player on foot; at the wheel they get out of the way
+        foreach (var tip in gm.StartSequence) tip!.GetComponent<FadingTip>()!.ShowWhile = () => gm.currentState == (int)PlayerState.TPS;
 
         // shown when the tank mission starts
         gm.iTs = Tip(hud, "iTs", "Tank mission: wreck the traffic cars · J/L turn the turret", 0);
