@@ -83,6 +83,7 @@ public static class GameScene
         Missions = MissionSetup.Build(world, layout, Templates);
         PoliceSpawnPoints.Build(world, layout);
         Population = PopulationHolders.Build(world);
+        WeaponDemo.Build(world);
         var body = Ride is { } ride ? Rides.DebugRide.Spawn(world, layout, ride, gm, start.Position) : onFoot!;
 
         // traffic gathers round the player's body

@@ -53,6 +53,7 @@ public static class DebugRide
         gm.CarInUse = vehicle.SceneObject;
         gm.currentState = (int)ModeOf(kind);
         vehicle.SceneObject.AddComponent<RideBoarding>(b => b.Mode = ModeOf(kind));
+        if (kind == RideKind.Tank) TankWeapons.Fit(vehicle.SceneObject, gm);
         return vehicle;
     }
 

@@ -89,13 +89,13 @@ public class krTargetManager : CharacterBehaviour
     {
         if (instance != null && !ReferenceEquals(instance.World, World)) instance = null;
         if (instance == null) instance = this;
-        mainCamera ??= Camera.Main;
+        mainCamera ??= ScreenCamera();
         isOnAction = true;
     }
 
     protected override void OnEnable()
     {
-        if (mainCamera == null) mainCamera = Camera.Main;
+        if (mainCamera == null) mainCamera = ScreenCamera();
     }
 
     protected override void Start() => halfBackFacingAngle = 180f - backFacingAngle;
@@ -304,7 +304,8 @@ public class krTargetManager : CharacterBehaviour
     public void UpdateIndicators(List<krTarget> list, krTarget.TargetType targetType)
     {
         if (!IsOnAction || !UseIndicator) return;
-        if (mainCamera == null) mainCamera = Camera.Main;
+        // a camera switched off with its player mode counts as none
+        if (!Usable(mainCamera)) mainCamera = ScreenCamera();
         // only the container is hidden without a camera: clearing UseIndicator here would stop
         // every later update from finding the camera again
         if (mainCamera == null)
@@ -336,6 +337,18 @@ public class krTargetManager : CharacterBehaviour
                 : selected ? krIndicator.IndicatorType.Selected : krIndicator.IndicatorType.OnScreen);
             t.indicator.SetPosition(t.screenPosition, ScaleProportion(t.distance), null);
         }
+    }
+
+    static bool Usable(Camera? c) => c != null && c.Enabled && c.SceneObject.ActiveInHierarchy && c.TargetTexture == null;
+
+    /// <summary>The scene's main camera, else the first one drawing to the screen (never the map's, which draws to a texture).</summary>
+    static Camera? ScreenCamera()
+    {
+        var main = Camera.Main;
+        if (Usable(main)) return main;
+        foreach (var c in Camera.AllCameras)
+            if (Usable(c)) return c;
+        return null;
     }
 
     /// <summary>
