@@ -25,6 +25,9 @@ public class krVWDealExplosionDamage : krVWDealDamage
 
     public IReadOnlyList<SceneObject> TargetObjects => targetObjectList;
 
+    /// <summary>Forgets whom it has hit, so a pooled blast can go off again somewhere else.</summary>
+    public void ClearTargetObjects() => targetObjectList.Clear();
+
     /// <summary>
     /// The share of a value at distance <paramref name="d"/>: all of it up to <c>min</c>, none from
     /// <c>max</c> on. A range with <c>min</c> = <c>max</c> has no fade: nothing beyond <c>min</c>.

@@ -20,6 +20,8 @@ public class krVWRocketProjectile : ProjectileControl
 
     protected float magnitude;
     protected bool isFlareTarget;
+    // a rocket that never had a target is not one that lost it: it flies straight on
+    bool hadTarget;
 
     public bool IsFlareTarget => isFlareTarget;
 
@@ -50,6 +52,7 @@ public class krVWRocketProjectile : ProjectileControl
 
     protected override void FixedUpdate()
     {
+        if (targetTransform != null) hadTarget = true;
         if (!HasHit && !OnPylon) Steer();
         if (this != null && !HasHit) base.FixedUpdate();
     }
@@ -93,10 +96,13 @@ public class krVWRocketProjectile : ProjectileControl
 
     protected static Vector3 Unit(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : Vector3.Zero;
 
-    /// <summary>The target is gone: explode, or fly on. True when the rocket has exploded.</summary>
+    /// <summary>
+    /// The target is gone: explode, or fly on. True when the rocket has exploded. One launched with
+    /// no target at all (nothing in view) flies straight instead of blowing up at the muzzle.
+    /// </summary>
     protected bool LoseTarget()
     {
-        if (lostTargetBehaviour != VWRocketLostTargetBehaviour.Explosion) return false;
+        if (lostTargetBehaviour != VWRocketLostTargetBehaviour.Explosion || !hadTarget) return false;
         ExploreOnDemand();
         return true;
     }
