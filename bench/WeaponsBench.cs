@@ -25,10 +25,12 @@ public static class WeaponsBench
     public static int Run(string[] args)
     {
         float seconds = 30f;
+        bool sample = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--seconds" && i + 1 < args.Length && float.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out var s) && s > 0f) { seconds = s; i++; }
-            else { Console.Error.WriteLine($"weapons: unknown option '{args[i]}' (use --seconds S)"); return 2; }
+            else if (args[i] == "--alloc") sample = true;
+            else { Console.Error.WriteLine($"weapons: unknown option '{args[i]}' (use --seconds S, --alloc to list what allocates)"); return 2; }
         }
         int frames = (int)(seconds * 60f);
         var layout = CityGenerator.Generate(1);
@@ -38,9 +40,18 @@ public static class WeaponsBench
         double baseMedian = Percentile(baseTimes, 0.5);
 
         var scene = new Scene(layout, weapons: true);
+        if (sample)
+        {
+            using var sampler = new AllocationSampler();
+            sampler.Start();
+            Measure(scene, frames, out _);
+            sampler.Stop();
+            sampler.Report(frames, 15);
+            return 0;
+        }
         var times = Measure(scene, frames, out double allocPerFrame);
         var added = times.Select(t => Math.Max(0.0, t - baseMedian)).ToArray();
-        Console.WriteLine($"weapons: {Targets} targets, {scene.Flying} rockets in flight, {scene.Blasts} blasts over {seconds:F0} s of 1/60 s frames; {scene.Hits} target hits");
+        Console.WriteLine($"weapons: {Targets} targets, {scene.Flying} rockets in flight, {scene.Blasts} blasts over {seconds:F0} s of 1/60 s frames; {scene.Hits} rockets sent round again");
         Console.WriteLine($"  whole step median {Percentile(times, 0.5):F3} ms p99 {Percentile(times, 0.99):F3} ms; without weapons {baseMedian:F3} ms");
         Console.WriteLine($"  allocation: {allocPerFrame:F0} bytes a frame on average (frames without a blast: {scene.QuietAlloc:F0})");
         Console.WriteLine($"weapons frame_ms_median={Percentile(added, 0.5):F3} p99_ms={Percentile(added, 0.99):F3} alloc_bytes_per_frame={allocPerFrame:F0}");

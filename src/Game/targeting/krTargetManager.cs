@@ -224,8 +224,6 @@ public class krTargetManager : CharacterBehaviour
         if (!IsOnAction || playerTransform == null) return;
         for (int i = enemyList.Count - 1; i >= 0; i--)
             if (enemyList[i] == null) enemyList.RemoveAt(i);
-        foreach (var e in enemyList)
-            if (e.indicator != null) e.indicator.SceneObject.SetActive(false);
         targetList.Clear();
         targetIndicatorList.Clear();
         SortByAngle(playerTransform, enemyList, true, sorted);
@@ -240,6 +238,10 @@ public class krTargetManager : CharacterBehaviour
             if (t.targetDirection != TargetDirection.Front) continue;
             targetList.Add(t);
         }
+        // indicators of enemies that are no longer shown go; those still shown stay on for the
+        // indicator update of this frame instead of going off and on again every search
+        foreach (var e in enemyList)
+            if (e.indicator != null && !targetIndicatorList.Contains(e) && e.indicator.SceneObject.ActiveSelf) e.indicator.SceneObject.SetActive(false);
         if (useSortByDistance)
         {
             byDistance.Clear();
