@@ -38,7 +38,7 @@ public static class TankWeapons
         var shell = Launcher(tank, gun, turret, muzzle, "Shell", lib.TryGet(WeaponTemplates.StraightRocket), ShooterWeapon.InfiniteAmmo, 160f, 1.2f, SoundKit.Cannon, source, flashTemplate);
         var homing = Launcher(tank, gun, turret, muzzle, "Homing rocket", lib.TryGet(WeaponTemplates.HomingRocket), 24, 55f, 0.7f, SoundKit.RocketLaunch, source, flashTemplate);
         var predicting = Launcher(tank, gun, turret, muzzle, "Predicting rocket", lib.TryGet(WeaponTemplates.PredictingRocket), 16, 65f, 0.8f, SoundKit.RocketLaunch, source, flashTemplate);
-        var topAttack = Launcher(tank, gun, turret, muzzle, "Top-attack missile", lib.TryGet(WeaponTemplates.TopAttackMissile), 10, 45f, 1.2f, SoundKit.RocketLaunch, source, flashTemplate);
+        var topAttack = Launcher(tank, gun, turret, muzzle, "Top-attack missile", lib.TryGet(WeaponTemplates.TopAttackMissile), 10, 32f, 1.2f, SoundKit.RocketLaunch, source, flashTemplate);
 
         var label = gm.TankCanvas != null ? gm.TankCanvas.Transform.FindDeep("TankWeaponLabel")?.SceneObject.GetComponent<Text>() : null;
         tank.AddComponent<VehicleWeaponInput>(i =>
@@ -47,6 +47,7 @@ public static class TankWeapons
             i.guidedLaunchers = [homing, predicting, topAttack];
             i.label = label;
             i.toggleSound = new AudioSourceRef { source = source, clip = WeaponSounds.WeaponSwitch };
+            i.lockSound = new AudioSourceRef { source = source, clip = WeaponSounds.LockBlip };
         });
         tank.AddComponent<krVWExternalForceReceiver>();
         tank.AddComponent<krLockOn>(l => { l.isPlayer = false; l.nonPlayerCharacterOffset = new Vector3(0f, 2.6f, 0f); });

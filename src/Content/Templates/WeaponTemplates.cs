@@ -51,7 +51,7 @@ public static class WeaponTemplates
         {
             // street ranges are short: climb steeply so the arc shows
             r.upForceRatio = 0.02f;
-            r.maxHeight = 25f;
+            r.maxHeight = 20f;
             r.upRotationDelay = 0.2f;
             r.lostTargetBehaviour = VWRocketLostTargetBehaviour.Explosion;
         }));
@@ -70,33 +70,34 @@ public static class WeaponTemplates
         root.AddComponent<SphereCollider>(s => { s.Radius = 1.2f; s.IsTrigger = true; });
         root.Layer = TemplateLayers.Trigger;
 
-        // a slim body along +Z with a nose cone and a glowing tail
+        // a slim body along +Z with a nose cone and a glowing tail, big enough to follow from a
+        // chase camera tens of metres behind
         var body = new Material(name + " body", paint);
-        Shapes.Place("Body", Shapes.Cylinder(8), body, root.Transform, new Vector3(0f, 0f, -0.55f), new Vector3(0.22f, 1.1f, 0.22f), Quat.Euler(90f, 0f, 0f));
-        Shapes.Place("Nose", Shapes.Cone(8), body, root.Transform, new Vector3(0f, 0f, 0.55f), new Vector3(0.22f, 0.3f, 0.22f), Quat.Euler(90f, 0f, 0f));
-        Shapes.Place("Fins", Shapes.UnitBox, new Material(name + " fins", Palette.Darker(paint, 0.6f)), root.Transform, new Vector3(0f, 0f, -0.45f), new Vector3(0.5f, 0.04f, 0.2f));
-        Shapes.Place("Flame", Shapes.Sphere(), Glow(name + " flame", new Color(1f, 0.75f, 0.3f)), root.Transform, new Vector3(0f, 0f, -0.7f), new Vector3(0.22f, 0.22f, 0.5f));
+        Shapes.Place("Body", Shapes.Cylinder(8), body, root.Transform, new Vector3(0f, 0f, -0.9f), new Vector3(0.4f, 1.8f, 0.4f), Quat.Euler(90f, 0f, 0f));
+        Shapes.Place("Nose", Shapes.Cone(8), body, root.Transform, new Vector3(0f, 0f, 0.9f), new Vector3(0.4f, 0.5f, 0.4f), Quat.Euler(90f, 0f, 0f));
+        Shapes.Place("Fins", Shapes.UnitBox, new Material(name + " fins", Palette.Darker(paint, 0.6f)), root.Transform, new Vector3(0f, 0f, -0.75f), new Vector3(0.9f, 0.06f, 0.35f));
+        Shapes.Place("Flame", Shapes.Sphere(), Glow(name + " flame", new Color(1f, 0.75f, 0.3f)), root.Transform, new Vector3(0f, 0f, -1.15f), new Vector3(0.45f, 0.45f, 0.9f));
 
         var trail = root.AddComponent<LineRenderer>(l =>
         {
-            l.StartWidth = 0.18f;
-            l.EndWidth = 0.02f;
+            l.StartWidth = 0.45f;
+            l.EndWidth = 0.05f;
             l.Color = new Color(1f, 0.85f, 0.5f, 1f);
             l.Material = Glow(name + " trail", new Color(1f, 0.8f, 0.45f));
         });
-        var smoke = Child("Smoke", root.Transform, new Vector3(0f, 0f, -0.8f));
+        var smoke = Child("Smoke", root.Transform, new Vector3(0f, 0f, -1.3f));
         smoke.LocalRotation = Quat.Euler(0f, 180f, 0f);
         smoke.SceneObject.AddComponent<ParticleSystem>(p =>
         {
             p.RandomSeed = name.Length * 7 + 3;
             p.SimulationSpace = ParticleSimulationSpace.World;
-            p.RateOverTime = 70f;
-            p.ConeAngle = 6f; p.ShapeRadius = 0.05f;
+            p.RateOverTime = 90f;
+            p.ConeAngle = 6f; p.ShapeRadius = 0.08f;
             p.StartSpeedMin = 0.5f; p.StartSpeedMax = 1.5f;
-            p.StartLifetimeMin = 0.9f; p.StartLifetimeMax = 1.6f;
-            p.StartSizeMin = 0.35f; p.StartSizeMax = 0.55f;
+            p.StartLifetimeMin = 1.4f; p.StartLifetimeMax = 2.2f;
+            p.StartSizeMin = 0.7f; p.StartSizeMax = 1.0f;
             p.EndSizeMultiplier = 3.5f;
-            p.StartColor = new Color(0.85f, 0.83f, 0.8f, 0.75f);
+            p.StartColor = new Color(0.9f, 0.88f, 0.85f, 0.85f);
             p.EndColor = new Color(0.6f, 0.6f, 0.6f, 0f);
             p.Drag = 1.5f;
             p.GravityModifier = -0.03f;
@@ -105,7 +106,7 @@ public static class WeaponTemplates
         root.AddComponent<T>(r =>
         {
             r.trail = trail;
-            r.trailLength = 6f;
+            r.trailLength = 12f;
             r.maxDamage = damage;
             r.minDamage = damage;
             r.lifeTime = 6f;

@@ -14,11 +14,14 @@ public class VehicleWeaponInput : CharacterBehaviour
     public GenericInput fireInput = new("Fire", "RT", "Fire");
     public GenericInput rocketInput = new("Rocket", "RB", "Rocket");
     public GenericInput toggleInput = new("ToggleWeapon", "X", "ToggleWeapon");
+    public GenericInput lockOnInput = new("LockOn", "RS", "LockOn");
     public krVWLauncher? mainLauncher;
     public List<krVWLauncher> guidedLaunchers = new();
     public int selected;
     public Text? label;
     public AudioSourceRef? toggleSound;
+    /// <summary>Played when the lock-on button is pressed (the lock-on itself moves the lock).</summary>
+    public AudioSourceRef? lockSound;
 
     krVWLauncher? shownLauncher;
     int shownAmmo = int.MinValue;
@@ -48,6 +51,7 @@ public class VehicleWeaponInput : CharacterBehaviour
     protected override void Update()
     {
         if (toggleInput.GetButtonDown()) SelectNext();
+        if (lockOnInput.GetButtonDown()) lockSound?.Play();
         if (fireInput.GetButton() && mainLauncher != null) mainLauncher.Shoot();
         if (rocketInput.GetButton() && Selected is { } guided) guided.Shoot();
         ShowLabel();
