@@ -51,7 +51,15 @@ public class krLockOn : CharacterBehaviour
 
     public virtual bool HasWeapon() => false;
 
+    bool setUpOnce;
+
     protected override void Start() => StartCoroutine(SetUpAtEndOfFrame());
+
+    // a vehicle taken from its pool again switches its lock-on back on: it takes the viewer again
+    protected override void OnEnable()
+    {
+        if (setUpOnce) StartCoroutine(SetUpAtEndOfFrame());
+    }
 
     IEnumerator SetUpAtEndOfFrame()
     {
@@ -62,6 +70,7 @@ public class krLockOn : CharacterBehaviour
     /// <summary>Tells the manager about the viewer; also run when a vehicle hands the lock-on to a new body.</summary>
     public virtual void SetUp()
     {
+        setUpOnce = true;
         tr = Transform;
         tpInput ??= GetComponent<ThirdPersonInput>();
         var m = krTargetManager.Instance;
@@ -115,7 +124,10 @@ public class krLockOn : CharacterBehaviour
         m.SetIndicatorVisible(false);
     }
 
-    /// <summary>The viewer died: targeting goes quiet and this component removes itself.</summary>
+    /// <summary>
+    /// The viewer died: targeting goes quiet and this component switches itself off. It stays on its
+    /// object (rather than removing itself) so a pooled vehicle that is used again still has one.
+    /// </summary>
     public void ResetPlayer(SceneObject? character)
     {
         IsAvailable = false;
@@ -127,6 +139,6 @@ public class krLockOn : CharacterBehaviour
             m.SetIndicatorVisible(false);
         }
         if (healthController != null) healthController.onDead.RemoveListener(ResetPlayer);
-        Destroy(this);
+        Enabled = false;
     }
 }

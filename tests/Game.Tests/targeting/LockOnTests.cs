@@ -69,7 +69,7 @@ public sealed class LockOnTests
     }
 
     [Fact]
-    public void WhenTheViewerDiesTargetingGoesQuietAndTheLockOnLeaves()
+    public void WhenTheViewerDiesTargetingGoesQuietUntilTheLockOnIsSwitchedOnAgain()
     {
         using var w = new TargetWorld();
         var health = w.Viewer.SceneObject.AddComponent<HealthController>();
@@ -78,10 +78,19 @@ public sealed class LockOnTests
         Assert.NotNull(w.Manager.CurrentTarget);
         health.TakeDamage(new Damage(1000f));
         w.Step();
-        Assert.False(lockOn);
+        Assert.False(lockOn.Enabled);
+        Assert.False(lockOn.IsAvailable);
         Assert.Null(w.Manager.playerTransform);
         Assert.Empty(w.Manager.targetList);
         Assert.False(w.Manager.UseIndicator);
+
+        // the pooled vehicle comes back to life and into use
+        health.ResetHealth();
+        lockOn.Enabled = true;
+        w.Step(3);
+        Assert.True(lockOn.IsAvailable);
+        Assert.Same(w.Viewer, w.Manager.playerTransform);
+        Assert.NotNull(w.Manager.CurrentTarget);
     }
 
     [Fact]
