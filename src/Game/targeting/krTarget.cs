@@ -43,6 +43,8 @@ public class krTarget : CharacterBehaviour
     public Transform? trRoot;
     public HealthController? healthController;
 
+    long shownMetres = long.MinValue;
+
     static readonly Color LockedColor = new(1f, 0f, 0f, 1f);
     static readonly Color FreeColor = new(1f, 1f, 1f, 1f);
 
@@ -146,7 +148,13 @@ public class krTarget : CharacterBehaviour
             if (text != null)
             {
                 text.Enabled = true;
-                text.Content = FormatDistance(distance);
+                // the text is rebuilt only when the whole metres change: searches run every other frame
+                long metres = (long)MathF.Round(distance, MidpointRounding.AwayFromZero);
+                if (metres != shownMetres || text.Content.Length == 0)
+                {
+                    shownMetres = metres;
+                    text.Content = FormatDistance(distance);
+                }
             }
         }
         else if (text != null) text.Enabled = false;
