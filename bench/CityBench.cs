@@ -1,7 +1,10 @@
+using Content.Scenes;
 using System.Diagnostics;
 using Content;
 using Content.City;
 using Engine;
+using Engine.Input;
+using Game.Play;
 
 namespace Bench;
 
@@ -36,7 +39,8 @@ public static class CityBench
         double genMs = gen.Elapsed.TotalMilliseconds;
 
         using var world = new World();
-        GameScenes.Register(world);
+        world.Input.Bindings = InputBindings.CreateDefault(GameControls.Defaults);
+        SceneCatalog.Register(world);
         var build = Stopwatch.StartNew();
         world.Scenes.LoadNow(SceneIndex.Game);
         double buildMs = build.Elapsed.TotalMilliseconds;

@@ -4,6 +4,7 @@ using Content.City;
 using Engine;
 using Engine.Input;
 using Game.Character;
+using Game.Play;
 using SkarnBP_Pro;
 
 namespace Bench;
@@ -24,6 +25,7 @@ public static class SensorsBench
             if (args[i] == "--seed" && !int.TryParse(args[i + 1], out seed)) { Console.Error.WriteLine($"--seed needs a number, not '{args[i + 1]}'"); return 2; }
 
         using var world = new World();
+        world.Input.Bindings = InputBindings.CreateDefault(GameControls.Defaults);
         var layout = CityGenerator.Generate(seed);
         CityBuilder.Build(world, layout);
         world.Step(1 / 60.0);

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Content.City;
 using Engine;
-using Traffic;
+using Packages.Traffic;
 
 namespace Bench;
 

@@ -87,7 +87,7 @@ public static class WeaponsBench
             viewer = eye.Transform;
             if (weapons)
             {
-                manager = Content.TargetingSetup.Build(world);
+                manager = Content.Scenes.TargetingSetup.Build(world);
                 manager.maxDistance = 200f;
                 manager.SetPlayer(viewer, Vector3.Zero);
             }
@@ -106,7 +106,7 @@ public static class WeaponsBench
                     body.AddComponent<krVWExternalForceReceiver>(r => r.externalForceDuration = 0.5f);
                     var aim = new SceneObject("Aim");
                     aim.Transform.SetParent(body.Transform, false);
-                    aim.AddComponent<krTarget>(t => { t.debugMode = false; t.targetName = "Target " + i; t.indicatorTemplate = Content.TargetingSetup.IndicatorTemplate; });
+                    aim.AddComponent<krTarget>(t => { t.debugMode = false; t.targetName = "Target " + i; t.indicatorTemplate = Content.Scenes.TargetingSetup.IndicatorTemplate; });
                 }
                 targets.Add(body);
             }

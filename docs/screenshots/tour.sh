@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# Re-takes the tour pictures (the menu, the large map, a street with traffic at the wheel, the beach)
-# and the play screens (on foot, phone, weapon wheel, emotes, pause, an advertisement's countdown and video).
+# Re-takes the tour pictures (the menu, the large map, a street with traffic at the wheel, the beach),
+# boarding a parked car with its three camera views, and the play screens (on foot, phone, weapon wheel, emotes, pause, an advertisement's countdown and video).
 # Usage: docs/screenshots/tour.sh [output folder]   (default: docs/screenshots)
 # Needs a display; without one it starts a virtual X screen (Xvfb) for the runs.
 set -euo pipefail
@@ -77,6 +77,41 @@ cat > "$work/screens.txt" <<SCRIPT
 22.5 quit
 SCRIPT
 run --at park --script "$work/screens.txt"
+# boarding the car parked beside the start (Ctrl+E walks to its door), each camera view, leaving it;
+# then a second ride that jumps out at speed
+cat > "$work/riding.txt" <<SCRIPT
+2.5 key LeftControl down
+2.55 tap E
+2.7 key LeftControl up
+5.9 screenshot $out/riding_door.png
+7.5 screenshot $out/riding_outside.png
+8 key W down
+10 key W up
+10 key Space down
+10.2 tap C
+11 axis RightAnalogHorizontal -1
+13.5 axis RightAnalogHorizontal 0
+14 screenshot $out/riding_orbit.png
+14.5 tap C
+16 screenshot $out/riding_inside.png
+16.5 key Space up
+17 tap E
+17.9 screenshot $out/riding_exit.png
+19.5 screenshot $out/riding_out.png
+20 quit
+SCRIPT
+run --scene game --script "$work/riding.txt"
+cat > "$work/jump.txt" <<SCRIPT
+2.5 key LeftControl down
+2.55 tap E
+2.7 key LeftControl up
+7.5 key W down
+10.5 tap E
+11 key W up
+11.6 screenshot $out/riding_jump.png
+12 quit
+SCRIPT
+run --scene game --script "$work/jump.txt"
 # the tank's weapons, one rocket kind a run, each fired at the car that crosses the street ahead:
 # Ctrl+T sets out three target cars, two lock presses move the lock from the nearest onto the
 # crossing one, Caps Lock picks the guided kind, left click fires a shell and right click a rocket

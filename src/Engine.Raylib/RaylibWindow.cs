@@ -15,7 +15,7 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
-    const int MinWidth = 320, MinHeight = 240;
+    public const int MinWidth = 320, MinHeight = 240;
 
     readonly bool[] keyDown = new bool[KeyMap.All.Length];
     readonly Dictionary<KeyboardKey, int> keyIndex = new();

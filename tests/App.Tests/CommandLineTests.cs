@@ -78,6 +78,8 @@ public class CommandLineTests
     [InlineData("--seed 0")]
     [InlineData("--seed -2147483648")]
     [InlineData("--script=--odd-name.txt")]
+    [InlineData("--scene game --ride car --at beach")]
+    [InlineData("--screenshot SHOT.PNG")]
     public void Edge_values_are_accepted(string commandLine)
     {
         Ok(commandLine);
@@ -131,6 +133,11 @@ public class CommandLineTests
     [InlineData("-x", "unknown option '-x'")]
     [InlineData("game", "unexpected argument 'game'")]
     [InlineData("--frames 10 600", "unexpected argument '600'")]
+    // flags that cannot go together
+    [InlineData("--scene menu --ride car", "--ride car starts in the game scene, so it cannot go with --scene menu")]
+    [InlineData("--at beach --scene yard", "--at beach starts in the game scene, so it cannot go with --scene yard")]
+    [InlineData("--screenshot shot.jpg", "--screenshot writes PNG pictures; give a name ending in .png, got 'shot.jpg'")]
+    [InlineData("--screenshot shot", "give a name ending in .png")]
     public void Bad_command_lines_name_the_problem(string commandLine, string message)
     {
         var result = CommandLineParser.Parse(Split(commandLine));
@@ -139,6 +146,18 @@ public class CommandLineTests
         Assert.Null(result.Options);
         Assert.NotEqual(0, result.ExitCode);
         Assert.Contains(message, result.Error);
+    }
+
+    [Theory]
+    [InlineData(null, null, null)]
+    [InlineData(640, 360, null)]
+    [InlineData(1, 1, "it is 320×240")]
+    [InlineData(100, null, "it is 320×720")]
+    public void A_window_smaller_than_the_smallest_says_what_it_became(int? width, int? height, string? note)
+    {
+        var said = App.Hosting.WindowSize.Note(width, height);
+        if (note is null) Assert.Null(said);
+        else Assert.Contains(note, said);
     }
 
     [Fact]

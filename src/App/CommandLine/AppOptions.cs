@@ -42,7 +42,7 @@ public sealed record AppOptions
     /// <summary>Start in the game scene driving this vehicle (a debug entry until vehicle entry exists).</summary>
     public string? Ride { get; init; }
 
-    public static readonly IReadOnlyList<string> Places = Content.StartPlaces.Names;
+    public static readonly IReadOnlyList<string> Places = Content.Scenes.StartPlaces.Names;
 
     /// <summary>Start in the game scene at this place of the city.</summary>
     public string? At { get; init; }

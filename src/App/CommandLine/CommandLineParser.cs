@@ -2,18 +2,6 @@ using System.Globalization;
 
 namespace App.CommandLine;
 
-/// <summary>Either the options, or why the command line was refused.</summary>
-public sealed record ParseResult(AppOptions? Options, string? Error)
-{
-    public bool Ok => Options is not null;
-
-    /// <summary>Exit code when the App stops here: 0 for help, 2 for a bad command line.</summary>
-    public int ExitCode => Error is not null ? 2 : 0;
-
-    public static ParseResult Success(AppOptions options) => new(options, null);
-    public static ParseResult Failure(string error) => new(null, error);
-}
-
 public static class CommandLineParser
 {
     public const int MaxWindowSize = 16384;
@@ -29,11 +17,11 @@ public static class CommandLineParser
           --seed N               seed for everything random in the run
           --script FILE          play the timed input script FILE
           --report FILE          write a JSON report of the run to FILE
-          --screenshot FILE      save a picture of the last frame to FILE
+          --screenshot FILE.png  save a picture of the last frame to FILE.png
           --config-dir DIR       keep settings in DIR instead of the user's folder
           --mute                 no sound
-          --width N              window width in pixels (1 to 16384)
-          --height N             window height in pixels (1 to 16384)
+          --width N              window width in pixels (1 to 16384; the window is at least 320)
+          --height N             window height in pixels (1 to 16384; the window is at least 240)
           --fullscreen           fill the screen
           --watch NAME,NAME...   record in the report whether these objects exist
           --ride car|bike|tank   start in the game scene at the wheel of this vehicle
@@ -44,7 +32,7 @@ public static class CommandLineParser
         A headless run without --frames runs until its script quits.
         """;
 
-    enum Kind { Switch, Text, Positive, Int, Size, Scene, Names, Choice }
+    enum Kind { Switch, Text, Png, Positive, Int, Size, Scene, Names, Choice }
 
     sealed record Flag(string Name, Kind Kind, string ValueName, Func<AppOptions, object, AppOptions> Apply, IReadOnlyList<string>? Choices = null);
 
@@ -56,7 +44,7 @@ public static class CommandLineParser
         new("--seed", Kind.Int, "", (o, v) => o with { Seed = (int)v }),
         new("--script", Kind.Text, "a file name", (o, v) => o with { Script = (string)v }),
         new("--report", Kind.Text, "a file name", (o, v) => o with { Report = (string)v }),
-        new("--screenshot", Kind.Text, "a file name", (o, v) => o with { Screenshot = (string)v }),
+        new("--screenshot", Kind.Png, "a file name ending in .png", (o, v) => o with { Screenshot = (string)v }),
         new("--config-dir", Kind.Text, "a folder", (o, v) => o with { ConfigDir = (string)v }),
         new("--mute", Kind.Switch, "", (o, _) => o with { Mute = true }),
         new("--width", Kind.Size, "", (o, v) => o with { Width = (int)v }),
@@ -106,7 +94,18 @@ public static class CommandLineParser
             if (error is not null) return ParseResult.Failure(error);
             options = flag.Apply(options, value!);
         }
-        return ParseResult.Success(options);
+        return Contradiction(options) is { } clash ? ParseResult.Failure(clash) : ParseResult.Success(options);
+    }
+
+    /// <summary>Flags that each make sense but not together.</summary>
+    static string? Contradiction(AppOptions o)
+    {
+        if (o.SceneGiven && o.Scene != AppOptions.SceneGame && (o.Ride is not null || o.At is not null))
+        {
+            var flag = o.Ride is not null ? $"--ride {o.Ride}" : $"--at {o.At}";
+            return $"{flag} starts in the game scene, so it cannot go with --scene {AppOptions.SceneNames[o.Scene]}; leave one out";
+        }
+        return null;
     }
 
     static string? Convert(Flag flag, string? text, out object? value)
@@ -119,6 +118,11 @@ public static class CommandLineParser
             case Kind.Text:
                 value = text;
                 return string.IsNullOrWhiteSpace(text) ? $"{flag.Name} needs {flag.ValueName}" : null;
+            case Kind.Png:
+                value = text;
+                if (string.IsNullOrWhiteSpace(text)) return $"{flag.Name} needs {flag.ValueName}";
+                // the picture is always PNG: a .jpg name would hold PNG bytes
+                return text.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? null : $"{flag.Name} writes PNG pictures; give a name ending in .png, {Got(text)}";
             case Kind.Positive:
                 return ReadInt(flag, text, 1, int.MaxValue, "a positive whole number", out value);
             case Kind.Int:

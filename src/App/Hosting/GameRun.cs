@@ -1,3 +1,4 @@
+using Content.Scenes;
 using System.Diagnostics;
 using App.CommandLine;
 using App.Platform;
@@ -9,6 +10,7 @@ using Content;
 using Content.Sounds;
 using Engine.Audio;
 using Engine.Input;
+using Game.Play;
 
 namespace App.Hosting;
 
@@ -16,6 +18,9 @@ namespace App.Hosting;
 public static class GameRun
 {
     public const double HeadlessFrameSeconds = 1.0 / 60.0;
+
+    /// <summary>The exit code of a run whose --report could not be written.</summary>
+    public const int ReportNotWritten = 5;
 
     public static int Execute(AppOptions options)
     {
@@ -25,7 +30,9 @@ public static class GameRun
             script = InputScriptParser.Load(scriptPath, out var errors);
             if (errors.Count > 0)
             {
-                foreach (var e in errors) Console.Error.WriteLine($"{scriptPath}: {e}");
+                const int MaxShown = 20;
+                foreach (var e in errors.Take(MaxShown)) Console.Error.WriteLine($"{scriptPath}: {e}");
+                if (errors.Count > MaxShown) Console.Error.WriteLine($"{scriptPath}: and {errors.Count - MaxShown} more bad lines");
                 return 3;
             }
         }
@@ -38,26 +45,31 @@ public static class GameRun
         int seed = options.Seed ?? Environment.TickCount;
         Rand.InitState(seed);
         world.Logger.Write(LogLevel.Info, $"seed {seed}");
+        if (options.ConfigDir is null && SettingsPaths.DefaultFolder(Environment.GetEnvironmentVariable, SettingsPaths.CurrentOs) is null)
+            world.Logger.Write(LogLevel.Warning, $"No home folder is set (HOME, XDG_CONFIG_HOME): the settings are kept in {SettingsPaths.DefaultFolder()}; --config-dir chooses another folder.");
         Prefs.Store = OpenSettings(options.ConfigDir, world);
+        Prefs.Store.Enforce(StoredSettingRules.All);
         Packages.Analytics.AnalyticsLog.UseFolder(options.ConfigDir ?? SettingsPaths.DefaultFolder());
-        world.Input.Bindings = InputBindings.Open(options.ConfigDir ?? SettingsPaths.DefaultFolder(), m => world.Logger.Write(LogLevel.Warning, m));
+        world.Input.Bindings = InputBindings.Open(options.ConfigDir ?? SettingsPaths.DefaultFolder(), GameControls.Defaults, m => world.Logger.Write(LogLevel.Warning, m));
         PrepareResources();
-        GameScenes.Register(world);
+        var game = new GameSceneOptions();
         if (options.Ride is { } ride && Content.Rides.DebugRide.TryParse(ride, out var kind))
         {
-            GameScene.Ride = kind;
+            game = game with { Ride = kind };
             options = options with { Scene = SceneIndex.Game };
         }
         if (options.At is { } at && StartPlaces.TryParse(at, out var place))
         {
-            GameScene.StartAt = place;
+            game = game with { StartAt = place };
             options = options with { Scene = SceneIndex.Game };
         }
+        SceneCatalog.Register(world, game);
 
         var session = new RunSession(world, options, new InputScriptRunner(script)) { Seed = seed };
+        using var signals = new StopSignals(() => session.QuitRequested = true);
         int code = options.Headless ? HeadlessLoop.Run(session) : WindowLoop.Run(session);
-        session.WriteReport();
-        return code;
+        if (!session.WriteReport() && code == 0) code = ReportNotWritten;
+        return signals.ExitCode ?? code;
     }
 
     /// <summary>Music is synthesized once into the resources folder; failures are logged and the game goes on.</summary>

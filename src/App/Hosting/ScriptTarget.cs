@@ -34,8 +34,8 @@ sealed class ScriptTarget : IScriptTarget
             if (world.Input.ClickRouter is { } router && router(target)) return;
         }
         Log.Warning(found
-            ? $"Script click: '{objectName}' is not a button that can be pressed."
-            : $"Script click: no active object named '{objectName}'.");
+            ? $"Script click: {ShownText.Quote(objectName)} is not a button that can be pressed."
+            : $"Script click: no active object named {ShownText.Quote(objectName)}.");
     }
 
     public void Screenshot(string path) => screenshot(path);

@@ -12,7 +12,9 @@ static class WindowLoop
     {
         var o = session.Options;
         using var window = new RaylibWindow();
-        if (!window.Open(o.Width ?? 1280, o.Height ?? 720, o.Fullscreen, "City"))
+        var (width, height) = WindowSize.Of(o.Width, o.Height);
+        if (WindowSize.Note(o.Width, o.Height) is { } note) Console.Error.WriteLine(note);
+        if (!window.Open(width, height, o.Fullscreen, "City"))
         {
             Console.Error.WriteLine("Could not open a window. Is a display available? Try --headless.");
             return 4;

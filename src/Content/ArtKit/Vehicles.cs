@@ -4,57 +4,6 @@ using Engine.Rendering;
 
 namespace Content.ArtKit;
 
-/// <summary>The moving parts of a car or bike model: steering pivots yaw, wheel objects spin about their axle (local X).</summary>
-public sealed class WheelSet
-{
-    public required Transform[] Wheels { get; init; }
-    public required Transform[] SteerPivots { get; init; }
-    public float Radius { get; init; }
-    float spin;
-
-    /// <summary>Turns the wheels by the distance travelled (metres) and sets the steering angle (degrees, + right).</summary>
-    public void Drive(float distance, float steerDegrees)
-    {
-        if (!float.IsFinite(distance) || !float.IsFinite(steerDegrees)) return;
-        spin = (spin + distance / Math.Max(0.05f, Radius) * Mathf.Rad2Deg) % 360f;
-        foreach (var w in Wheels) w.LocalRotation = Quat.Euler(spin, 0f, 0f);
-        foreach (var p in SteerPivots) p.LocalRotation = Quat.Euler(0f, steerDegrees, 0f);
-    }
-}
-
-public sealed record CarModel(SceneObject Root, Transform Body, WheelSet Wheels, MeshRenderer[] Lights);
-public sealed record BikeModel(SceneObject Root, Transform Frame, Transform Handlebar, WheelSet Wheels);
-public sealed record TankModel(SceneObject Root, Transform Hull, Transform Turret, Transform Barrel, MeshRenderer[] Tracks)
-{
-    /// <summary>Scrolls both track textures ("_MainTex" V offset) by the given amounts.</summary>
-    public void ScrollTracks(float left, float right)
-    {
-        if (Tracks.Length < 2) return;
-        Add(Tracks[0], left);
-        Add(Tracks[1], right);
-        static void Add(MeshRenderer r, float dv)
-        {
-            if (r.Material is not { } m || !float.IsFinite(dv)) return;
-            var o = m.GetTextureOffset(Material.MainTextureName);
-            m.SetTextureOffset(Material.MainTextureName, new Vector2(o.X, (o.Y + dv) % 1f));
-        }
-    }
-}
-public sealed record HelicopterModel(SceneObject Root, Transform Body, Transform MainRotor, Transform TailRotor)
-{
-    float main, tail;
-
-    /// <summary>Turns the rotors by their speeds in revolutions per second over dt seconds.</summary>
-    public void SpinRotors(float dt, float mainRps = 5f, float tailRps = 12f)
-    {
-        if (!float.IsFinite(dt)) return;
-        main = (main + mainRps * 360f * dt) % 360f;
-        tail = (tail + tailRps * 360f * dt) % 360f;
-        MainRotor.LocalRotation = Quat.Euler(0f, main, 0f);
-        TailRotor.LocalRotation = Quat.Euler(tail, 0f, 0f);
-    }
-}
-
 /// <summary>
 /// Vehicle models built from shared meshes: one mesh per part shape, painted by a material, so a
 /// street of cars draws as a handful of instanced calls. Origins sit on the ground under the middle

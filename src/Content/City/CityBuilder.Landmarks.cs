@@ -4,9 +4,6 @@ using Engine.Rendering;
 
 namespace Content.City;
 
-/// <summary>Places the game can start a look from (the App's --at flag).</summary>
-public enum CityPlace { Start, Beach, FuelStation, HeliLot, Park }
-
 public static partial class CityBuilder
 {
     static readonly Vector3 Up = Vector3.UnitY;

@@ -41,7 +41,7 @@ internal static class CityPalette
 
 public static partial class CityBuilder
 {
-    const float Kerb = CityGen.KerbHeight, RoadY = CityGen.RoadHeight, SandY = CityGen.SandHeight;
+    const float Kerb = CityGenerator.KerbHeight, RoadY = CityGenerator.RoadHeight, SandY = CityGenerator.SandHeight;
     const float PaintY = RoadY + 0.025f;
 
     static void BuildGround(Batches b, CityLayout c)

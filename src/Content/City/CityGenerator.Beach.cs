@@ -3,7 +3,7 @@ using Engine;
 
 namespace Content.City;
 
-internal sealed partial class CityGen
+public sealed partial class CityGenerator
 {
     // the buggy run keeps to the wet sand between the walkers' loops and the water
     const float CourseHalfWidth = 2.5f;

@@ -3,7 +3,7 @@ using Engine;
 
 namespace Content.City;
 
-internal sealed partial class CityGen
+public sealed partial class CityGenerator
 {
     // warm, muted facades; offices lean to cooler greys
     static readonly Color[] WarmFacades =
@@ -22,7 +22,7 @@ internal sealed partial class CityGen
     int parkBlock = -1, heliBlock = -1, fuelBlock = -1;
     readonly Dictionary<int, CityBlock> blockAt = new();
 
-    public int BlockIndex(int i, int j) => j * (nx - 1) + i;
+    int BlockIndex(int i, int j) => j * (nx - 1) + i;
 
     void MakeBlocks(GameRandom rnd)
     {

@@ -3,7 +3,7 @@ using Engine;
 
 namespace Content.City;
 
-internal sealed partial class CityGen
+public sealed partial class CityGenerator
 {
     // per block: loop waypoints in order, the four corner ids (SW, NW, NE, SE; -1 at a notch) and the four side middles (W, N, E, S)
     readonly Dictionary<int, List<int>> blockLoop = new();

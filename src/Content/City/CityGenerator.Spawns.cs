@@ -3,7 +3,7 @@ using Engine;
 
 namespace Content.City;
 
-internal sealed partial class CityGen
+public sealed partial class CityGenerator
 {
     // ---- walkable ground ----
 

@@ -3,8 +3,9 @@ using Engine;
 
 namespace Content.City;
 
-/// <summary>Makes the city from a seed: the same seed always gives the same layout.</summary>
-public static class CityGenerator
+/// <summary>Makes the city from a seed: the same seed always gives the same layout. Each call is one
+/// generation run; each stage draws from its own stream, so changing one stage leaves the others' choices alone.</summary>
+public sealed partial class CityGenerator
 {
     public static CityLayout Generate(int seed, CityOptions? options = null)
     {
@@ -15,15 +16,11 @@ public static class CityGenerator
             Log.Warning($"City options not used: {problem}. The default city is generated instead.");
             options = CityOptions.Default;
         }
-        var gen = new CityGen(seed, options);
+        var gen = new CityGenerator(seed, options);
         gen.Run();
         return gen.City;
     }
-}
 
-/// <summary>One generation run. Each stage draws from its own stream, so changing one stage leaves the others' choices alone.</summary>
-internal sealed partial class CityGen
-{
     // sidewalk level: blocks, lots, park, promenade stand this high above the road
     public const float KerbHeight = 0.15f;
     public const float RoadHeight = 0.02f;
@@ -34,7 +31,7 @@ internal sealed partial class CityGen
 
     readonly CityOptions o;
     readonly GameRandom root;
-    public readonly CityLayout City;
+    readonly CityLayout City;
     readonly float R;
 
     int nx, nz; // number of street lines along each axis
@@ -42,7 +39,7 @@ internal sealed partial class CityGen
     // per node: the street lanes ending and starting there
     readonly Dictionary<int, List<int>> incoming = new(), outgoing = new();
 
-    public CityGen(int seed, CityOptions options)
+    CityGenerator(int seed, CityOptions options)
     {
         o = options;
         root = new GameRandom(seed);
@@ -50,7 +47,7 @@ internal sealed partial class CityGen
         R = options.HalfSize;
     }
 
-    public void Run()
+    void Run()
     {
         var linesRandom = new GameRandom(root.NextSeed());
         var blockRandom = new GameRandom(root.NextSeed());
@@ -80,8 +77,8 @@ internal sealed partial class CityGen
 
     // ---- street lines ----
 
-    public float ColumnWidth(int i) => StreetWidth(City.columnStreets[i].Item1);
-    public float RowWidth(int j) => StreetWidth(City.rowStreets[j].Item1);
+    float ColumnWidth(int i) => StreetWidth(City.columnStreets[i].Item1);
+    float RowWidth(int j) => StreetWidth(City.rowStreets[j].Item1);
 
     float StreetWidth(StreetKind k) => k switch
     {
@@ -140,7 +137,7 @@ internal sealed partial class CityGen
 
     // ---- junctions and streets ----
 
-    public int NodeId(int i, int j) => j * nx + i;
+    int NodeId(int i, int j) => j * nx + i;
     bool IsRingCorner(int i, int j) => (i == 0 || i == nx - 1) && (j == 0 || j == nz - 1);
 
     void MakeNodesAndEdges()

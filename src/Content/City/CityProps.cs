@@ -1,3 +1,4 @@
+using Content.Scenes;
 using System.Numerics;
 using Content.Sounds;
 using Content.Templates;

@@ -1,4 +1,4 @@
-using CarPhysics;
+using Packages.CarPhysics;
 using Content.ArtKit;
 using Engine;
 

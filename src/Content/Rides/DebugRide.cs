@@ -1,15 +1,14 @@
 using System.Numerics;
-using CarPhysics;
+using Packages.CarPhysics;
 using Content.City;
 using Engine;
 using Engine.Rendering;
 using Game.Play;
 using Game.Vehicles;
+using Packages.Cameras;
 using SkarnBP_Pro;
 
 namespace Content.Rides;
-
-public enum RideKind { Car, Bike, Tank }
 
 /// <summary>
 /// Puts the player at the wheel of a vehicle in the city: a debug entry until entering vehicles
@@ -53,7 +52,6 @@ public static class DebugRide
         gm.CarInUse = vehicle.SceneObject;
         gm.currentState = (int)ModeOf(kind);
         vehicle.SceneObject.AddComponent<RideBoarding>(b => b.Mode = ModeOf(kind));
-        if (kind == RideKind.Tank) TankWeapons.Fit(vehicle.SceneObject, gm);
         return vehicle;
     }
 

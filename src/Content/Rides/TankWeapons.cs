@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content.Sounds;
+using Content.Scenes;
 using Content.Templates;
 using Engine;
 using Engine.Audio;
@@ -19,9 +20,8 @@ namespace Content.Rides;
 /// </summary>
 public static class TankWeapons
 {
-    public static void Fit(SceneObject tank, GameManager gm)
+    public static void Fit(SceneObject tank, GameManager gm, TemplateLibrary? lib)
     {
-        var lib = GameScene.Templates;
         var turret = tank.Transform.Find("Turret");
         var gun = turret?.Find("Gun");
         if (lib == null || turret == null || gun == null)

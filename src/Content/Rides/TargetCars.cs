@@ -1,5 +1,6 @@
 using System.Numerics;
-using CarPhysics;
+using Packages.CarPhysics;
+using Content.Scenes;
 using Content.Templates;
 using Engine;
 using Game.Targeting;
@@ -21,9 +22,8 @@ public static class TargetCars
     public const int Health = 120;
     public const float CrossingSpeed = 5f;
 
-    public static SceneObject? Spawn(Vector3 at, Quaternion facing, int index, bool moving)
+    public static SceneObject? Spawn(TemplateLibrary? lib, Vector3 at, Quaternion facing, int index, bool moving)
     {
-        var lib = GameScene.Templates;
         int k = ((index % Paints.Length) + Paints.Length) % Paints.Length;
         var car = CarFactory.Build(CarSpec.Sedan(), at + new Vector3(0f, 0.5f, 0f), facing, (p, _) => CarBodies.Build(p, Paints[k]));
         car.Name = "TargetCar" + index;

@@ -7,9 +7,9 @@ using Engine.UI;
 using Game.Play;
 using Game.Services;
 using Packages.Advertising;
-using Content.Hud;
+using Content.Scenes.Hud;
 
-namespace Content;
+namespace Content.Scenes;
 
 /// <summary>
 /// The play screen's named objects: the on-foot and vehicle canvases with their buttons, the HUD,

@@ -1,6 +1,6 @@
 using Engine.Audio;
 
-namespace Content;
+namespace Content.Scenes;
 
 /// <summary>The game's mixer: music and effects groups, exposed as "music" and "sfxPram" for the settings sliders.</summary>
 public static class GameMixer

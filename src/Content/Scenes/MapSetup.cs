@@ -4,7 +4,7 @@ using Engine;
 using Game.Play;
 using Packages.HudNavigation;
 
-namespace Content;
+namespace Content.Scenes;
 
 /// <summary>
 /// The game scene's maps: the follow camera, the minimap in the bottom-left corner, the large map

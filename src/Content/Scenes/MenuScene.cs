@@ -2,14 +2,14 @@ using System.Numerics;
 using Content.Figures;
 using Content.Sounds;
 using Engine;
-using Engine.Animation.Poses;
 using Engine.Audio;
 using Engine.Rendering;
 using Engine.Settings;
 using Engine.UI;
 using Game.Audio;
+using Packages.Character;
 
-namespace Content;
+namespace Content.Scenes;
 
 /// <summary>
 /// Scene 1, the menu. Pages: 0 main (start and skin choice), 1 settings (music, effects, mute,
@@ -74,7 +74,7 @@ public static class MenuScene
         floor.AddComponent<MeshFilter>(f => f.Mesh = MeshBuilder.Box(Vector3.One, new Color(1f, 1f, 1f, 1f)));
         floor.AddComponent<MeshRenderer>(r => r.Material = new Material("Stand", new Color(0.25f, 0.3f, 0.42f, 1f)));
 
-        int chosen = PlayerLooks.Stored(Prefs.GetInt("rider"));
+        int chosen = PlayerLooks.Stored(Prefs.GetInt(SettingsKeys.Rider));
         var previews = new SceneObject?[PlayerLooks.Skins.Length];
         for (int i = 0; i < previews.Length; i++)
         {
@@ -121,7 +121,7 @@ public static class MenuScene
     static SceneObject BuildSettingsPage(SceneObject canvas, MenuManager menu, AudioSource effects)
     {
         var page = MenuUi.Page(canvas, "SettingsPage");
-        var panel = MenuUi.Box(page, "SettingsPanel", MenuUi.Centre, Vector2.Zero, new Vector2(760, 600), MenuUi.Panel);
+        var panel = MenuUi.Box(page, "SettingsPanel", MenuUi.Centre, Vector2.Zero, new Vector2(760, 670), MenuUi.Panel);
         panel.GetComponent<Image>()!.Round(24);
         MenuUi.Label(panel, "SettingsTitle", "SETTINGS", 44, new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(600, 60), bold: true, color: MenuUi.Accent);
 
@@ -151,9 +151,11 @@ public static class MenuScene
         var touch = MenuUi.Button(panel, "TouchBtn", "BUTTONS", new Vector2(0.5f, 1f), new Vector2(0, -410), new Vector2(190, 60), MenuUi.Quiet, () => controller?.SetController(0), 24);
         var wheel = MenuUi.Button(panel, "WheelBtn", "WHEEL", new Vector2(0.5f, 1f), new Vector2(210, -410), new Vector2(190, 60), MenuUi.Quiet, () => controller?.SetController(1), 24);
         // the mark of the stored choice; the choice itself is applied only when the player picks one
-        bool wheelStored = Prefs.GetInt("control") == 1;
+        bool wheelStored = Prefs.GetInt(SettingsKeys.Control) == 1;
         var touchMark = Mark(touch.SceneObject, "TouchMark", !wheelStored);
         var wheelMark = Mark(wheel.SceneObject, "WheelMark", wheelStored);
+
+        ConsentSetting.Build(panel, new Vector2(130, -485), new Vector2(105, -485), new Vector2(400, 60), 28);
 
         MenuUi.Button(panel, "SettingsBackBtn", "BACK", new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(260, 64), MenuUi.Accent, () => menu.PanelChange(0));
 
@@ -231,19 +233,5 @@ public static class MenuScene
             s.backgroundFadeImage = fadeImage;
         });
         return page;
-    }
-}
-
-/// <summary>Shows the name of the track the music player is on.</summary>
-public sealed class NowPlayingLabel : GameBehaviour
-{
-    public Text? Label;
-
-    protected override void Update()
-    {
-        if (Label == null) return;
-        var m = MusicManager.Instance;
-        var clip = m == null ? null : m.NowPlaying();
-        Label.Content = clip is null ? "No music" : $"Now playing: track {m!.CurrentTrackNumber() + 1} · {clip.Name}";
     }
 }

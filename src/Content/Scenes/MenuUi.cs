@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
-namespace Content;
+namespace Content.Scenes;
 
 /// <summary>The menu screens' look: one palette, DejaVu at sizes readable at 1280×720, and builders for the usual pieces.</summary>
 static class MenuUi

@@ -5,7 +5,7 @@ using Content.Templates;
 using Engine;
 using Engine.Rendering;
 
-namespace Content;
+namespace Content.Scenes;
 
 /// <summary>
 /// The missions' scene objects: a trigger point per mission with a beacon a player can see from

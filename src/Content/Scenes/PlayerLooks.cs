@@ -1,7 +1,7 @@
 using Content.Figures;
 using Engine;
 
-namespace Content;
+namespace Content.Scenes;
 
 /// <summary>The player's skins in the order the stored "rider" index counts them; the menu previews and the game use the same list.</summary>
 public static class PlayerLooks

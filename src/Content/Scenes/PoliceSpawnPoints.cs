@@ -1,7 +1,7 @@
 using Content.City;
 using Engine;
 
-namespace Content;
+namespace Content.Scenes;
 
 /// <summary>The city's police spawn points as scene objects, grouped by the unit that starts there.</summary>
 public static class PoliceSpawnPoints

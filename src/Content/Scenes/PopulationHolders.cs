@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Content;
+namespace Content.Scenes;
 
 /// <summary>
 /// Where the street population hangs in the scene: the pedestrian, animal and beach-pedestrian

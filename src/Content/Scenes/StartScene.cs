@@ -5,7 +5,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Audio;
 
-namespace Content;
+namespace Content.Scenes;
 
 /// <summary>
 /// Scene 0: resets the launch values, starts the music (which stays for the whole run) and goes

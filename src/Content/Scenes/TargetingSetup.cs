@@ -1,10 +1,10 @@
 using System.Numerics;
-using Content.Hud;
+using Content.Scenes.Hud;
 using Engine;
 using Engine.UI;
 using Game.Targeting;
 
-namespace Content;
+namespace Content.Scenes;
 
 /// <summary>
 /// The game scene's target registry with the canvas its indicators live on, and the indicator

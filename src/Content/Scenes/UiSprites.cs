@@ -3,7 +3,7 @@ using Engine;
 using Engine.UI;
 using Packages.HudNavigation;
 
-namespace Content;
+namespace Content.Scenes;
 
 /// <summary>
 /// White shapes for the play and menu screens, drawn once from distance functions (as the map's

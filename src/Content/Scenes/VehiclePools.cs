@@ -3,7 +3,7 @@ using Content.Templates;
 using Engine;
 using Game.Play;
 
-namespace Content;
+namespace Content.Scenes;
 
 /// <summary>
 /// The player's vehicle pools: a holder per kind whose inactive children are the idle vehicles, and

@@ -1,9 +1,9 @@
+using Content.Scenes;
 using System.Numerics;
 using Content.ArtKit;
 using Content.Figures;
 using Engine;
 using Engine.Animation;
-using Engine.Animation.Poses;
 using Engine.Navigation;
 using Engine.Rendering;
 using Game.Pedestrians;

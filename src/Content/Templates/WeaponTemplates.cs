@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content.ArtKit;
+using Content.Scenes;
 using Content.Sounds;
 using Engine;
 using Engine.Audio;

@@ -24,7 +24,13 @@ public sealed class RaylibAudio : IDisposable
         if (muted || open) return open;
         try
         {
-            RL.InitAudioDevice();
+            // the sound libraries' own complaints about a missing device stay off the console: the line below says it
+            RL.SetTraceLogLevel(TraceLogLevel.Error);
+            try
+            {
+                using (QuietStderr.Begin()) RL.InitAudioDevice();
+            }
+            finally { RL.SetTraceLogLevel(TraceLogLevel.Warning); }
             if (!RL.IsAudioDeviceReady())
             {
                 Log.Warning("No sound device; the game runs silent.");

@@ -2,41 +2,6 @@ using System.Numerics;
 
 namespace Engine.Animation;
 
-/// <summary>The joints of a humanoid figure.</summary>
-public enum HumanBodyBones
-{
-    Hips, LeftUpperLeg, RightUpperLeg, LeftLowerLeg, RightLowerLeg, LeftFoot, RightFoot,
-    Spine, Chest, Neck, Head, LeftShoulder, RightShoulder, LeftUpperArm, RightUpperArm,
-    LeftLowerArm, RightLowerArm, LeftHand, RightHand, LeftToes, RightToes, LeftEye, RightEye, Jaw,
-    UpperChest,
-    LastBone,
-}
-
-public enum AvatarIKGoal { LeftFoot, RightFoot, LeftHand, RightHand }
-
-public enum AvatarIKHint { LeftKnee, RightKnee, LeftElbow, RightElbow }
-
-/// <summary>Body goals besides the limbs: the hips and the two ends of the spine.</summary>
-public enum AvatarIKBody { Hips, SpineRoot, SpineTip }
-
-/// <summary>The body part that a match target moves onto its target.</summary>
-public enum AvatarTarget { Root, Body, LeftFoot, RightFoot, LeftHand, RightHand }
-
-/// <summary>How much of the position (per axis) and of the rotation a match target takes over.</summary>
-public struct MatchTargetWeightMask
-{
-    public Vector3 PositionXYZWeight;
-    public float RotationWeight;
-
-    public MatchTargetWeightMask(Vector3 positionXYZWeight, float rotationWeight)
-    {
-        PositionXYZWeight = positionXYZWeight;
-        RotationWeight = rotationWeight;
-    }
-
-    public static MatchTargetWeightMask Full => new(Vector3.One, 1f);
-}
-
 /// <summary>
 /// Maps humanoid bones to joint names of one skin. Swapping the avatar of an animator rebinds its
 /// bones to the joints of another skin model, found below <see cref="RootName"/> when it is set.

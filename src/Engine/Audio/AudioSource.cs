@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Engine.Audio;
 
-public enum AudioRolloffMode { Logarithmic, Linear }
-
 /// <summary>
 /// Plays a clip at a volume and pitch, looping or once, and one-shot sounds on top. Time in
 /// seconds can be read and set; a clip that ends by itself leaves the source stopped at time 0.
@@ -188,26 +186,5 @@ public sealed class AudioSource : Behaviour
             if (Loop) position = ((position % c.Frames) + c.Frames) % c.Frames;
             else { playing = paused = false; position = 0; }
         }
-    }
-}
-
-/// <summary>Where the world is heard from; the first enabled one counts.</summary>
-public sealed class AudioListener : Behaviour
-{
-    protected internal override void OnEnable() => World.GetSystem<AudioSystem>().AddListener(this);
-    protected internal override void OnDisable() => World.FindSystem<AudioSystem>()?.RemoveListener(this);
-
-    /// <summary>Master volume of the current world, 0..1.</summary>
-    public static float Volume
-    {
-        get => World.Current.GetSystem<AudioSystem>().ListenerVolume;
-        set => World.Current.GetSystem<AudioSystem>().ListenerVolume = value;
-    }
-
-    /// <summary>Pauses every source of the current world.</summary>
-    public static bool Pause
-    {
-        get => World.Current.GetSystem<AudioSystem>().Paused;
-        set => World.Current.GetSystem<AudioSystem>().Paused = value;
     }
 }

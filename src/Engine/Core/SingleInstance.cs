@@ -1,18 +1,5 @@
 namespace Engine;
 
-/// <summary>What a scene-wide controller does when a second one wakes.</summary>
-public enum DuplicatePolicy
-{
-    /// <summary>The first stays the instance; the second lives on unused.</summary>
-    KeepFirst,
-    /// <summary>The first stays; the second removes its own object.</summary>
-    RemoveSecond,
-    /// <summary>The first stays; an error names the second, which lives on unused.</summary>
-    LogSecond,
-    /// <summary>The newest replaces the old instance.</summary>
-    ReplaceWithNewest,
-}
-
 /// <summary>
 /// Claims a static instance slot for a controller. A removed instance reads as missing, so after a
 /// scene reload the new controller takes the slot instead of the removed one lingering there.

@@ -360,5 +360,3 @@ public sealed class Transform : Component
         return false;
     }
 }
-
-public enum Space { World, Self }

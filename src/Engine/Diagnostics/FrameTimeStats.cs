@@ -1,37 +1,57 @@
 namespace Engine.Diagnostics;
 
 /// <summary>
-/// Frame times of one run in milliseconds. Keeps every sample (8 bytes a frame, so a million frames
-/// is 8 MB) because exact percentiles are what the reports compare.
+/// Frame times of one run in milliseconds, in fixed memory however long the run. The first
+/// <see cref="ExactSamples"/> frames are kept as they are, so short runs get exact figures; beyond
+/// that the median and percentiles come from a histogram whose buckets are 1% wide, so each figure is
+/// within 1% of the exact one (times under 0.0001 ms or over 1000 s share an end bucket). Max is
+/// always exact.
 /// </summary>
 public sealed class FrameTimeStats
 {
-    readonly List<double> samples = [];
-    double[]? sorted;
-    double max;
+    public const int ExactSamples = 4096;
+    const double Smallest = 1e-4, Largest = 1e6, Ratio = 1.01;
+    static readonly double LogRatio = Math.Log(Ratio);
+    static readonly int Buckets = (int)Math.Ceiling(Math.Log(Largest / Smallest) / LogRatio) + 2;
 
-    public int Count => samples.Count;
+    readonly double[] exact = new double[ExactSamples];
+    double[]? sorted;
+    // bucket 0 holds everything below Smallest (zero, and negative times from a stepping clock), the last everything above Largest
+    readonly long[] counts = new long[Buckets];
+    // the mean of a bucket is a better answer than its middle for the few samples that fill it
+    readonly double[] sums = new double[Buckets];
+    long count;
+    double max, min;
+
+    public int Count => (int)Math.Min(count, int.MaxValue);
 
     /// <summary>Adds one frame time; NaN (a broken timer) is ignored rather than poisoning every figure.</summary>
     public void Add(double ms)
     {
         if (double.IsNaN(ms)) return;
-        if (samples.Count == 0 || ms > max) max = ms;
-        samples.Add(ms);
-        sorted = null;
+        if (count == 0 || ms > max) max = ms;
+        if (count == 0 || ms < min) min = ms;
+        if (count < ExactSamples)
+        {
+            exact[count] = ms;
+            sorted = null;
+        }
+        int b = BucketOf(ms);
+        counts[b]++;
+        sums[b] += ms;
+        count++;
     }
 
-    public double Max => samples.Count == 0 ? 0 : max;
+    public double Max => count == 0 ? 0 : max;
 
     /// <summary>The middle sample, or the mean of the two middle ones for an even count; 0 when empty.</summary>
     public double Median
     {
         get
         {
-            var s = Sorted();
-            if (s.Length == 0) return 0;
-            int mid = s.Length / 2;
-            return s.Length % 2 == 1 ? s[mid] : (s[mid - 1] + s[mid]) / 2;
+            if (count == 0) return 0;
+            long mid = count / 2;
+            return count % 2 == 1 ? AtRank(mid + 1) : (AtRank(mid) + AtRank(mid + 1)) / 2;
         }
     }
 
@@ -39,30 +59,51 @@ public sealed class FrameTimeStats
 
     /// <summary>
     /// Nearest rank: the smallest sample with at least <paramref name="percent"/>% of the samples at or
-    /// below it, so the answer is always a frame that really happened. 0 when empty.
+    /// below it (within 1% once the run is past the exact samples). 0 when empty.
     /// </summary>
     public double Percentile(double percent)
     {
         if (!(percent >= 0 && percent <= 100)) throw new ArgumentOutOfRangeException(nameof(percent), percent, "must be between 0 and 100");
-        var s = Sorted();
-        if (s.Length == 0) return 0;
+        if (count == 0) return 0;
         // the small subtraction keeps 99% of 100 samples at rank 99 despite 0.99 * 100 = 99.00000000000001
-        int rank = (int)Math.Ceiling(percent / 100 * s.Length - 1e-9);
-        return s[Math.Clamp(rank, 1, s.Length) - 1];
+        long rank = (long)Math.Ceiling(percent / 100 * count - 1e-9);
+        return AtRank(Math.Clamp(rank, 1, count));
     }
 
     public void Clear()
     {
-        samples.Clear();
+        Array.Clear(counts);
+        Array.Clear(sums);
         sorted = null;
-        max = 0;
+        count = 0;
+        max = min = 0;
+    }
+
+    /// <summary>The sample of this 1-based rank in sorted order.</summary>
+    double AtRank(long rank)
+    {
+        if (count <= ExactSamples) return Sorted()[rank - 1];
+        long seen = 0;
+        for (int b = 0; b < Buckets; b++)
+        {
+            seen += counts[b];
+            if (seen >= rank) return Math.Clamp(sums[b] / counts[b], min, max);
+        }
+        return max;
+    }
+
+    static int BucketOf(double ms)
+    {
+        if (!(ms >= Smallest)) return 0;
+        if (ms >= Largest) return Buckets - 1;
+        return Math.Clamp(1 + (int)(Math.Log(ms / Smallest) / LogRatio), 1, Buckets - 2);
     }
 
     double[] Sorted()
     {
         if (sorted is null)
         {
-            sorted = samples.ToArray();
+            sorted = exact.AsSpan(0, (int)count).ToArray();
             Array.Sort(sorted);
         }
         return sorted;

@@ -39,8 +39,7 @@ public class GameEvent
             foreach (var a in snapshot)
             {
                 if (removedDuringRaise is { Count: > 0 } removed && removed.Remove(a)) continue;
-                try { a(); }
-                catch (Exception e) { World.Current.ReportException(e, a.Target as Component, "event listener"); }
+                EventListeners.Call(a, "event listener");
             }
         }
         finally
@@ -88,8 +87,7 @@ public class GameEvent<T>
             foreach (var a in snapshot)
             {
                 if (removedDuringRaise is { Count: > 0 } removed && removed.Remove(a)) continue;
-                try { a(value); }
-                catch (Exception e) { World.Current.ReportException(e, a.Target as Component, "event listener"); }
+                EventListeners.Call(a, value, "event listener");
             }
         }
         finally

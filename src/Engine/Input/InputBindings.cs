@@ -4,14 +4,12 @@ using Engine.Settings;
 
 namespace Engine.Input;
 
-/// <summary>The keys and pad buttons of one named action.</summary>
-public sealed record Binding(string Action, IReadOnlyList<Key> Keys, IReadOnlyList<string> PadButtons);
-
 /// <summary>
 /// Named actions (the operations the on-screen buttons call) mapped onto desktop keys and pad
 /// buttons. Kept in its own file beside the settings, one line per action:
 /// <c>Accelerate = W, Up | RT</c>. A damaged line falls back to that action's default, a damaged
 /// file to all defaults, each with a warning; the damaged file is copied aside before it is replaced.
+/// The default table is the game's: the engine only keeps what it is given.
 /// </summary>
 public sealed class InputBindings
 {
@@ -30,31 +28,39 @@ public sealed class InputBindings
     /// <summary>Whether the last load found problems (and so the file on disk differs from what is used).</summary>
     public bool LoadedWithProblems { get; private set; }
 
-    InputBindings(string? path, Action<string>? warn)
+    InputBindings(IReadOnlyList<Binding> defaults, string? path, Action<string>? warn)
     {
+        Defaults = defaults;
         FilePath = path;
         this.warn = warn ?? (_ => { });
         foreach (var b in Defaults) Put(b);
     }
 
-    public static InputBindings CreateDefault() => new(null, null);
+    /// <summary>No actions at all, until a game gives its table.</summary>
+    public static InputBindings Empty() => new([], null, null);
+
+    /// <summary>The given defaults, with no file behind them.</summary>
+    public static InputBindings CreateDefault(IReadOnlyList<Binding> defaults) => new(defaults, null, null);
 
     /// <summary>Loads the file in <paramref name="folder"/> (the settings folder); a missing file means the defaults.</summary>
-    public static InputBindings Open(string? folder, Action<string>? warn = null)
+    public static InputBindings Open(string? folder, IReadOnlyList<Binding> defaults, Action<string>? warn = null)
     {
         var dir = string.IsNullOrEmpty(folder) ? SettingsPaths.DefaultFolder() : folder;
-        var b = new InputBindings(Path.Combine(dir, FileName), warn);
+        var b = new InputBindings(defaults, Path.Combine(dir, FileName), warn);
         b.Load();
         return b;
     }
 
     /// <summary>Reads bindings from text; lines that do not parse keep their defaults.</summary>
-    public static InputBindings FromText(string text, Action<string>? warn = null)
+    public static InputBindings FromText(string text, IReadOnlyList<Binding> defaults, Action<string>? warn = null)
     {
-        var b = new InputBindings(null, warn);
+        var b = new InputBindings(defaults, null, warn);
         b.Parse(text, "bindings");
         return b;
     }
+
+    /// <summary>The table a reset goes back to, in its order.</summary>
+    public IReadOnlyList<Binding> Defaults { get; }
 
     /// <summary>Every binding, in the order the actions were first added. A snapshot: a later change shows in the next read.</summary>
     public IReadOnlyList<Binding> All => snapshot ??= Array.AsReadOnly(ordered.ToArray());
@@ -194,53 +200,4 @@ public sealed class InputBindings
             return false;
         }
     }
-
-    // ---- defaults ----
-
-    static Binding B(string action, Key[] keys, params string[] pads) => new(action, keys, pads);
-
-    /// <summary>
-    /// The default table. Keys shared by two actions belong to different player modes (on foot,
-    /// car, bike, tank, helicopter), so they never act together.
-    /// </summary>
-    public static readonly IReadOnlyList<Binding> Defaults =
-    [
-        B("Accelerate", [Key.W, Key.Up], "RT"),
-        B("Reverse", [Key.S, Key.Down], "LT"),
-        B("SteerLeft", [Key.A, Key.Left], "DPadLeft"),
-        B("SteerRight", [Key.D, Key.Right], "DPadRight"),
-        B("HandBrake", [Key.Space], "X"),
-        B("Wheelie", [Key.LeftShift], "Y"),
-        B("Jump", [Key.Space], "A"),
-        B("Sprint", [Key.LeftShift], "LS"),
-        // Left Ctrl is also the helicopter's Descend; crouching is on foot only
-        B("Crouch", [Key.LeftControl], "RS"),
-        B("EnterExit", [Key.E], "Y"),
-        B("Fire", [Key.Mouse0], "RT"),
-        B("Rocket", [Key.Mouse1], "RB"),
-        B("Missile", [Key.Tab], "LB"),
-        B("Flare", [Key.R], "B"),
-        B("LockOn", [Key.Mouse2], "RS"),
-        B("CameraView", [Key.C], "LT"),
-        B("ToggleWeapon", [Key.CapsLock], "X"),
-        B("Climb", [Key.Space], "A"),
-        B("Descend", [Key.LeftControl], "B"),
-        B("StrafeLeft", [Key.Z], "LB"),
-        B("StrafeRight", [Key.X], "RB"),
-        B("PitchDown", [Key.F], "DPadUp"),
-        B("PitchUp", [Key.V], "DPadDown"),
-        B("Boost", [Key.LeftShift], "LS"),
-        B("TurretLeft", [Key.J], "DPadLeft"),
-        B("TurretRight", [Key.L], "DPadRight"),
-        B("MuzzleUp", [Key.I], "DPadUp"),
-        B("MuzzleDown", [Key.K], "DPadDown"),
-        B("Horn", [Key.H], "RS"),
-        B("Map", [Key.M], "Back"),
-        B("Phone", [Key.P]),
-        B("WeaponWheel", [Key.Q]),
-        B("Emote", [Key.G]),
-        B("Skin", [Key.F6]),
-        B("Respawn", [Key.F5]),
-        B("Pause", [Key.Escape], "Start"),
-    ];
 }

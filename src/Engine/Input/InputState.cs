@@ -78,7 +78,10 @@ public sealed class InputState
     /// <summary>How far the mirror point lies from where the chord drag started, in pixels.</summary>
     public float PinchChordOffset { get; set; } = 100f;
 
-    public InputBindings Bindings { get; set; } = InputBindings.CreateDefault();
+    public InputBindings Bindings { get; set; } = InputBindings.Empty();
+
+    /// <summary>What reads as released this frame because its on-screen control is covered.</summary>
+    public InputGate Gate { get; } = new();
 
     /// <summary>Queued changes take effect at the next frame start, so a press lasts at least one frame.</summary>
     public void SetKey(Key key, bool down)
@@ -175,6 +178,7 @@ public sealed class InputState
     {
         if (!float.IsFinite(dt) || dt < 0f) dt = 0f;
         lastDelta = dt;
+        Gate.Refresh();
         pressedThisFrame.Clear();
         releasedThisFrame.Clear();
         foreach (var k in pendingDown)
@@ -204,6 +208,7 @@ public sealed class InputState
         foreach (var a in axes.Values)
         {
             var d = a.Definition;
+            if (Gate.AxisBlocked(d.Name)) { a.Raw = a.Smoothed = 0f; continue; }
             float raw;
             switch (d.Source)
             {
@@ -272,7 +277,7 @@ public sealed class InputState
 
     bool AnyHeld(Key[] keys)
     {
-        foreach (var k in keys) if (held.Contains(k)) return true;
+        foreach (var k in keys) if (held.Contains(k) && !Gate.KeyBlocked(k)) return true;
         return false;
     }
 
@@ -333,7 +338,7 @@ public sealed class InputState
             var b = all[i];
             bool on = actionsHeldByUi.Contains(b.Action);
             var keys = b.Keys;
-            for (int j = 0; !on && j < keys.Count; j++) on = held.Contains(keys[j]);
+            for (int j = 0; !on && j < keys.Count; j++) on = held.Contains(keys[j]) && !Gate.KeyBlocked(keys[j]);
             var padButtons = b.PadButtons;
             for (int j = 0; !on && j < padButtons.Count; j++) on = PadButtonHeld(padButtons[j]);
             if (on) actionsHeld.Add(b.Action);
@@ -347,12 +352,13 @@ public sealed class InputState
 
     public float FrameDelta => lastDelta;
 
-    public bool GetKey(Key key) => held.Contains(key);
-    public bool GetKeyDown(Key key) => pressedThisFrame.Contains(key);
-    public bool GetKeyUp(Key key) => releasedThisFrame.Contains(key);
+    public bool GetKey(Key key) => held.Contains(key) && !Gate.KeyBlocked(key);
+    public bool GetKeyDown(Key key) => pressedThisFrame.Contains(key) && !Gate.KeyBlocked(key);
+    public bool GetKeyUp(Key key) => releasedThisFrame.Contains(key) && !Gate.KeyBlocked(key);
     public bool AnyKey => held.Count > 0 || actionsHeldByUi.Count > 0;
     public bool AnyKeyDown => pressedThisFrame.Count > 0;
 
+    // the mouse buttons are the pointer: the screens under a modal panel must still take its clicks, so no gate here
     public bool GetMouseButton(int button) => MouseKey(button) is { } k && held.Contains(k);
     public bool GetMouseButtonDown(int button) => MouseKey(button) is { } k && pressedThisFrame.Contains(k);
     public bool GetMouseButtonUp(int button) => MouseKey(button) is { } k && releasedThisFrame.Contains(k);
@@ -390,6 +396,7 @@ public sealed class InputState
 
     bool PadButtonHeld(string name)
     {
+        if (Gate.PadButtonBlocked(name)) return false;
         foreach (var p in pads)
         {
             if (!p.Connected) continue;
@@ -401,6 +408,7 @@ public sealed class InputState
 
     bool PadButtonEdge(string name, bool downEdge)
     {
+        if (Gate.PadButtonBlocked(name)) return false;
         foreach (var p in pads)
         {
             if (!p.Connected) continue;
@@ -438,31 +446,4 @@ public sealed class InputState
         if (GamepadNames.IsKnown(name)) return held ? GetPadButton(name) : down ? GetPadButtonDown(name) : GetPadButtonUp(name);
         return false;
     }
-}
-
-/// <summary>The current world's input, for game code.</summary>
-public static class Input
-{
-    public static InputState State => World.Current.Input;
-
-    public static bool GetKey(Key key) => State.GetKey(key);
-    public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
-    public static bool GetKeyUp(Key key) => State.GetKeyUp(key);
-    public static float GetAxis(string axis) => State.GetAxis(axis);
-    public static float GetAxisRaw(string axis) => State.GetAxisRaw(axis);
-    public static bool GetButton(string name) => State.GetButton(name);
-    public static bool GetButtonDown(string name) => State.GetButtonDown(name);
-    public static bool GetButtonUp(string name) => State.GetButtonUp(name);
-    public static bool GetMouseButton(int button) => State.GetMouseButton(button);
-    public static bool GetMouseButtonDown(int button) => State.GetMouseButtonDown(button);
-    public static bool GetMouseButtonUp(int button) => State.GetMouseButtonUp(button);
-    public static Vector2 MousePosition => State.MousePosition;
-    public static Vector2 MouseScrollDelta => new(0f, State.MouseWheel);
-    public static int TouchCount => State.TouchCount;
-    public static Touch GetTouch(int index) => State.GetTouch(index);
-    public static bool AnyKey => State.AnyKey;
-    public static bool AnyKeyDown => State.AnyKeyDown;
-
-    public static bool CursorVisible { get => State.CursorVisible; set => State.CursorVisible = value; }
-    public static bool CursorLocked { get => State.CursorLocked; set => State.CursorLocked = value; }
 }

@@ -3,26 +3,6 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>The whole state of a GameRandom: save it and set it back to replay from that point.</summary>
-public readonly record struct RandomState(uint S0, uint S1, uint S2, uint S3)
-{
-    /// <summary>32 hex digits, for replay files and logs.</summary>
-    public override string ToString() => $"{S0:x8}{S1:x8}{S2:x8}{S3:x8}";
-
-    /// <summary>Reads what ToString wrote; false on anything else.</summary>
-    public static bool TryParse(string? text, out RandomState state)
-    {
-        state = default;
-        var s = text.AsSpan().Trim();
-        if (s.Length != 32) return false;
-        foreach (char ch in s) if (!char.IsAsciiHexDigit(ch)) return false;
-        Span<uint> w = stackalloc uint[4];
-        for (int i = 0; i < 4; i++) w[i] = uint.Parse(s.Slice(i * 8, 8), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture);
-        state = new RandomState(w[0], w[1], w[2], w[3]);
-        return true;
-    }
-}
-
 /// <summary>
 /// A seeded random source with the usual game semantics: integer ranges exclude the maximum, float
 /// ranges include both ends. The generator (xoshiro128**) is our own rather than System.Random, so
@@ -187,39 +167,4 @@ public sealed class GameRandom
         z = (z ^ (z >> 27)) * 0x94D049BB133111EBul;
         return (uint)((z ^ (z >> 31)) >> 32);
     }
-}
-
-/// <summary>
-/// The run's shared random source; the App seeds it from --seed so a run can be replayed. A system
-/// that wants its own stream takes <c>new GameRandom(Rand.NextSeed())</c>. Main thread only.
-/// </summary>
-public static class Rand
-{
-    static GameRandom source = new(0);
-
-    /// <summary>The shared generator; setting null puts back a fresh seed-0 one.</summary>
-    public static GameRandom Source
-    {
-        get => source;
-        set => source = value ?? new GameRandom(0);
-    }
-
-    public static void InitState(int seed) => source.InitState(seed);
-
-    public static RandomState State
-    {
-        get => source.State;
-        set => source.State = value;
-    }
-
-    public static int Range(int minInclusive, int maxExclusive) => source.Range(minInclusive, maxExclusive);
-    public static float Range(float min, float max) => source.Range(min, max);
-    public static float Value => source.Value;
-    public static bool Bool => source.Bool;
-    public static bool Chance(float probability) => source.Chance(probability);
-    public static int NextSeed() => source.NextSeed();
-    public static Vector3 InsideUnitSphere => source.InsideUnitSphere;
-    public static Vector2 InsideUnitCircle => source.InsideUnitCircle;
-    public static Vector3 OnUnitSphere => source.OnUnitSphere;
-    public static Quaternion RotationUniform => source.RotationUniform;
 }

@@ -2,61 +2,6 @@ using System.Numerics;
 
 namespace Engine.Navigation;
 
-/// <summary>A walkable rectangle given to the navigation mesh: centre (its height is the surface), size on x and z, turn about y, area, and an optional rise along its local z.</summary>
-public readonly record struct NavMeshBuildSource(Vector3 Center, Vector2 Size, float Yaw, int Area, float Rise = 0f);
-
-public enum NavMeshPathStatus { PathComplete, PathPartial, PathInvalid }
-
-/// <summary>The result of a navigation-mesh query.</summary>
-public struct NavMeshHit
-{
-    public Vector3 Position;
-    public Vector3 Normal;
-    public float Distance;
-    public int Mask;
-    public bool Hit;
-}
-
-/// <summary>A computed way across the mesh: its corners from start to end and whether it reaches the target.</summary>
-public sealed class NavMeshPath
-{
-    internal readonly List<Vector3> corners = new();
-    public NavMeshPathStatus Status { get; internal set; } = NavMeshPathStatus.PathInvalid;
-    public Vector3[] Corners => corners.ToArray();
-    public int CornerCount => corners.Count;
-    public Vector3 this[int i] => corners[i];
-
-    public int GetCornersNonAlloc(Vector3[] results)
-    {
-        int n = Math.Min(results.Length, corners.Count);
-        for (int i = 0; i < n; i++) results[i] = corners[i];
-        return n;
-    }
-
-    public void ClearCorners()
-    {
-        corners.Clear();
-        Status = NavMeshPathStatus.PathInvalid;
-    }
-
-    public float Length
-    {
-        get
-        {
-            float l = 0f;
-            for (int i = 1; i < corners.Count; i++) l += Vector3.Distance(corners[i - 1], corners[i]);
-            return l;
-        }
-    }
-
-    internal void CopyFrom(NavMeshPath other)
-    {
-        corners.Clear();
-        corners.AddRange(other.corners);
-        Status = other.Status;
-    }
-}
-
 /// <summary>
 /// The walkable surface as a fine grid of cells, each with an area and a height, grouped into
 /// rectangles of one area that form the search graph. Paths run over the rectangles and are
@@ -418,39 +363,10 @@ public sealed class NavMeshData
         if (IsEmpty || !Vec3.IsFinite(source) || !(maxDistance >= 0f)) return false;
         maxDistance = MathF.Min(maxDistance, 1000f);
         int rings = (int)MathF.Ceiling(maxDistance / CellSize) + 1;
-        CellOf(source.X, source.Z, out int cx, out int cz);
-        float best = float.MaxValue;
-        int bestI = -1;
-        Vector3 bestP = default;
-        for (int ring = 0; ring <= rings; ring++)
-        {
-            // once a hit is nearer than anything this ring can hold, stop
-            float ringMin = (ring - 1) * CellSize;
-            if (bestI >= 0 && ringMin > best) break;
-            for (int dz = -ring; dz <= ring; dz++)
-            {
-                int z = cz + dz;
-                if (z < 0 || z >= depth) continue;
-                bool edgeRow = dz == -ring || dz == ring;
-                for (int dx = -ring; dx <= ring; dx += edgeRow ? 1 : 2 * Math.Max(ring, 1))
-                {
-                    int x = cx + dx;
-                    if (x >= 0 && x < width)
-                    {
-                        int i = z * width + x;
-                        if (InMask(area[i], mask))
-                        {
-                            var p = ClampToCell(source, x, z, i);
-                            float d = Vector3.Distance(p, source);
-                            if (d < best) { best = d; bestI = i; bestP = p; }
-                        }
-                    }
-                    if (ring == 0) break;
-                }
-            }
-        }
-        if (bestI < 0 || best > maxDistance) return false;
-        hit = new NavMeshHit { Position = bestP, Normal = Vector3.UnitY, Distance = best, Mask = 1 << area[bestI], Hit = true };
+        var near = new NearestPoint { Mesh = this, Source = source, best = float.MaxValue, Cell = -1 };
+        SearchRings(source, rings, mask, ref near);
+        if (near.Cell < 0 || near.best > maxDistance) return false;
+        hit = new NavMeshHit { Position = near.Point, Normal = Vector3.UnitY, Distance = near.best, Mask = 1 << area[near.Cell], Hit = true };
         return true;
     }
 
@@ -465,18 +381,37 @@ public sealed class NavMeshData
     {
         hit = default;
         if (IsEmpty || !Vec3.IsFinite(source)) return false;
-        CellOf(source.X, source.Z, out int cx, out int cz);
         int rings = (int)MathF.Ceiling(searchRadius / CellSize);
-        float best = float.MaxValue;
-        Vector3 bestP = default, bestN = default;
-        bool found = false;
-        for (int ring = 0; ring <= rings; ring++)
+        var near = new NearestEdge { Mesh = this, Source = source, Mask = mask, best = float.MaxValue };
+        SearchRings(source, rings, mask, ref near);
+        if (!near.Found) return false;
+        hit = new NavMeshHit { Position = near.Point, Normal = near.Normal, Distance = near.best, Hit = true, Mask = mask };
+        return true;
+    }
+
+    /// <summary>What a ring search does with each walkable cell it reaches; Best is the nearest distance found so far.</summary>
+    interface INearestCell
+    {
+        float Best { get; }
+        void Visit(int x, int z, int i);
+    }
+
+    /// <summary>
+    /// Hands the walkable cells (in the mask) to the visitor ring by ring around the cell under the
+    /// point, out to maxRing, and stops once a whole ring lies farther than the best found.
+    /// </summary>
+    void SearchRings<T>(Vector3 around, int maxRing, int mask, ref T visitor) where T : struct, INearestCell
+    {
+        CellOf(around.X, around.Z, out int cx, out int cz);
+        for (int ring = 0; ring <= maxRing; ring++)
         {
-            if (found && (ring - 1) * CellSize > best) break;
+            // nothing in this ring is nearer than ring - 1 cells
+            if ((ring - 1) * CellSize > visitor.Best) break;
             for (int dz = -ring; dz <= ring; dz++)
             {
                 int z = cz + dz;
                 if (z < 0 || z >= depth) continue;
+                // the first and last rows of a ring are whole; between them only the two end cells
                 bool edgeRow = dz == -ring || dz == ring;
                 for (int dx = -ring; dx <= ring; dx += edgeRow ? 1 : 2 * Math.Max(ring, 1))
                 {
@@ -484,16 +419,46 @@ public sealed class NavMeshData
                     if (x >= 0 && x < width)
                     {
                         int i = z * width + x;
-                        if (InMask(area[i], mask))
-                            TryEdges(source, x, z, i, mask, ref best, ref bestP, ref bestN, ref found);
+                        if (InMask(area[i], mask)) visitor.Visit(x, z, i);
                     }
                     if (ring == 0) break;
                 }
             }
         }
-        if (!found) return false;
-        hit = new NavMeshHit { Position = bestP, Normal = bestN, Distance = best, Hit = true, Mask = mask };
-        return true;
+    }
+
+    /// <summary>The nearest walkable point, measured in 3D.</summary>
+    struct NearestPoint : INearestCell
+    {
+        public NavMeshData Mesh;
+        public Vector3 Source;
+        public float best;
+        public int Cell;
+        public Vector3 Point;
+
+        public readonly float Best => best;
+
+        public void Visit(int x, int z, int i)
+        {
+            var p = Mesh.ClampToCell(Source, x, z, i);
+            float d = Vector3.Distance(p, Source);
+            if (d < best) { best = d; Cell = i; Point = p; }
+        }
+    }
+
+    /// <summary>The nearest point on a cell side with no walkable neighbour, measured across the ground.</summary>
+    struct NearestEdge : INearestCell
+    {
+        public NavMeshData Mesh;
+        public Vector3 Source;
+        public int Mask;
+        public float best;
+        public Vector3 Point, Normal;
+        public bool Found;
+
+        public readonly float Best => best;
+
+        public void Visit(int x, int z, int i) => Mesh.TryEdges(Source, x, z, i, Mask, ref best, ref Point, ref Normal, ref Found);
     }
 
     void TryEdges(Vector3 s, int x, int z, int i, int mask, ref float best, ref Vector3 bestP, ref Vector3 bestN, ref bool found)

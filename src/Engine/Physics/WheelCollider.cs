@@ -3,15 +3,6 @@ using Jitter2.Collision.Shapes;
 
 namespace Engine;
 
-/// <summary>Spring settings of a wheel's suspension; TargetPosition 0 = fully extended, 1 = fully compressed.</summary>
-public struct JointSpring
-{
-    public float Spring;
-    public float Damper;
-    public float TargetPosition;
-    public JointSpring(float spring, float damper, float targetPosition) { Spring = spring; Damper = damper; TargetPosition = targetPosition; }
-}
-
 /// <summary>
 /// A ray-cast wheel on the body above it: one ray a step along the object's down axis gives the suspension
 /// compression; the spring, damper, motor, brake and tyre grip become forces on the body at the contact.

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Engine.Rendering;
 
-public enum LightType { Directional, Point, Spot }
-
 /// <summary>
 /// A light source. A directional light is the sun: it shines along its transform's forward, from
 /// infinitely far. The drawing so far uses one sun (RenderSettings.Sun); point and spot lights are

@@ -1,27 +1,6 @@
 using System.Numerics;
 
 namespace Engine.Rendering;
-
-public enum ParticleSimulationSpace { Local, World }
-public enum ParticleShape { Sphere, Cone, Box }
-
-/// <summary>One live particle. In local simulation space, Position and Velocity are in the system's object frame.</summary>
-public struct Particle
-{
-    public Vector3 Position;
-    public Vector3 Velocity;
-    public float Age;
-    public float Lifetime;
-    public float StartSize;
-    public Color StartColor;
-    public float Rotation;
-
-    public readonly float NormalizedAge => Lifetime > 0f ? Math.Clamp(Age / Lifetime, 0f, 1f) : 1f;
-}
-
-/// <summary>Where a particle hit something, handed to ParticleSystem.Collided.</summary>
-public readonly record struct ParticleCollisionEvent(Vector3 Intersection, Vector3 Normal, Vector3 Velocity, Collider? Collider);
-
 /// <summary>
 /// Emits, moves and ages billboard particles on the game clock. Random choices come from its own
 /// GameRandom seeded by RandomSeed, so the same seed replays the same effect. Draws with material
@@ -337,34 +316,5 @@ public sealed class ParticleSystem : Renderer
             foreach (char c in s) h = (h ^ c) * 16777619;
             return h;
         }
-    }
-}
-
-/// <summary>Steps particle systems and trails once a frame on the game clock.</summary>
-public sealed class EffectsSystem : WorldSystem
-{
-    readonly List<ParticleSystem> systems = new();
-    readonly List<TrailRenderer> trails = new();
-    readonly List<ParticleSystem> snapshot = new();
-
-    internal void Add(ParticleSystem p) { if (!systems.Contains(p)) systems.Add(p); }
-    internal void Remove(ParticleSystem p) => systems.Remove(p);
-    internal void Add(TrailRenderer t) { if (!trails.Contains(t)) trails.Add(t); }
-    internal void Remove(TrailRenderer t) => trails.Remove(t);
-
-    public int ActiveSystems => systems.Count;
-
-    protected internal override void Update(float dt)
-    {
-        // a collision callback may switch systems off: walk a snapshot
-        snapshot.Clear();
-        snapshot.AddRange(systems);
-        foreach (var s in snapshot) s.Simulate(dt);
-    }
-
-    protected internal override void LateUpdate(float dt)
-    {
-        float now = World.Time.Seconds;
-        for (int i = 0; i < trails.Count; i++) trails[i].Record(now);
     }
 }

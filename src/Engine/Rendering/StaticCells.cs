@@ -2,11 +2,6 @@ using System.Numerics;
 
 namespace Engine.Rendering;
 
-/// <summary>The triangles of one mesh part that fall in one ground cell.</summary>
-/// <param name="Triangles">Offsets into the mesh's index list of each triangle's first corner, ascending.</param>
-/// <param name="Vertices">How many distinct vertices those triangles use.</param>
-public readonly record struct CellTriangles(int X, int Z, int[] Triangles, int Vertices);
-
 /// <summary>
 /// Cuts still geometry into square cells on the ground (X/Z), so a renderer that merges it can skip
 /// the cells a camera does not see. A merged city mesh spans hundreds of metres and would otherwise

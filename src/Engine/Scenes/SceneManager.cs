@@ -1,13 +1,5 @@
 namespace Engine;
 
-/// <summary>Scene indices the game uses.</summary>
-public static class SceneIndex
-{
-    public const int Start = 0;
-    public const int Menu = 1;
-    public const int Game = 2;
-}
-
 /// <summary>
 /// Scenes by index, each built in code. Loading swaps the scene at the end of the frame; objects
 /// marked to survive stay. A background load reports progress up to 0.9 and waits there until
@@ -94,27 +86,5 @@ public sealed class SceneManager
             pendingIndex = null;
             LoadNow(index);
         }
-    }
-}
-
-/// <summary>A background scene load: progress stops at 0.9 until activation is allowed.</summary>
-public sealed class SceneLoadOperation
-{
-    internal float progress;
-
-    internal SceneLoadOperation(int index) { Index = index; }
-
-    public int Index { get; }
-    public float Progress => progress;
-    public bool IsDone { get; private set; }
-    public bool AllowSceneActivation { get; set; } = true;
-
-    public event Action<SceneLoadOperation>? Completed;
-
-    internal void Finish()
-    {
-        progress = 1f;
-        IsDone = true;
-        Completed?.Invoke(this);
     }
 }

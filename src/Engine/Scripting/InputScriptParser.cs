@@ -38,7 +38,7 @@ public static class InputScriptParser
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            errors = [new ScriptError(0, $"cannot read script '{path}': {e.Message}")];
+            errors = [new ScriptError(0, $"cannot read script {ShownText.Quote(path)}: {e.Message}")];
             return InputScript.Empty;
         }
         return Parse(text, out errors);
@@ -63,10 +63,10 @@ public static class InputScriptParser
         if (!double.TryParse(timeText, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var time) || !double.IsFinite(time))
         {
             if (timeText.StartsWith('-') && double.TryParse(timeText, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
-                return $"time '{timeText}' is negative; times count seconds from the start of the run";
+                return $"time {ShownText.Quote(timeText)} is negative; times count seconds from the start of the run";
             return timeText.Contains(',')
-                ? $"time '{timeText}' is not a number of seconds (use a dot for decimals)"
-                : $"expected a time in seconds at the start of the line, got '{timeText}'";
+                ? $"time {ShownText.Quote(timeText)} is not a number of seconds (use a dot for decimals)"
+                : $"expected a time in seconds at the start of the line, got {ShownText.Quote(timeText)}";
         }
 
         var (name, args) = NextWord(rest);
@@ -83,8 +83,8 @@ public static class InputScriptParser
                 bool down;
                 if (state.Equals("down", StringComparison.OrdinalIgnoreCase)) down = true;
                 else if (state.Equals("up", StringComparison.OrdinalIgnoreCase)) down = false;
-                else return state.Length == 0 ? $"key {keyName} needs down or up" : $"key {keyName} needs down or up, got '{state}'";
-                if (extra.Length > 0) return $"unexpected '{extra}' after key {keyName} {state}";
+                else return state.Length == 0 ? $"key {keyName} needs down or up" : $"key {keyName} needs down or up, got {ShownText.Quote(state)}";
+                if (extra.Length > 0) return $"unexpected {ShownText.Quote(extra)} after key {keyName} {state}";
                 command = new ScriptCommand(time, ScriptCommandKind.Key, number, key, down);
                 return null;
             }
@@ -93,20 +93,35 @@ public static class InputScriptParser
                 var (keyName, extra) = NextWord(args);
                 if (keyName.Length == 0) return "tap needs a key name";
                 if (!KeyNames.TryParse(keyName, out var key)) return UnknownKey(keyName);
-                if (extra.Length > 0) return $"unexpected '{extra}' after tap {keyName}";
+                if (extra.Length > 0) return $"unexpected {ShownText.Quote(extra)} after tap {keyName}";
                 command = new ScriptCommand(time, ScriptCommandKind.Tap, number, key);
                 return null;
             }
             case "axis":
             {
-                var (axis, more) = NextWord(args);
-                var (valueText, extra) = NextWord(more);
-                if (axis.Length == 0) return "axis needs an axis name and a value";
-                if (valueText.Length == 0) return $"axis {axis} needs a value";
+                if (args.Length == 0) return "axis needs an axis name and a value";
+                string axis, valueText;
+                // names may hold blanks ("Mouse X"): quote the name, or give the value last
+                if (args[0] == '"')
+                {
+                    int close = args.IndexOf('"', 1);
+                    if (close < 0) return $"axis name {ShownText.Quote(args)} has no closing quote";
+                    axis = args[1..close];
+                    (valueText, var extra) = NextWord(args[(close + 1)..]);
+                    if (extra.Length > 0) return $"unexpected {ShownText.Quote(extra)} after axis \"{axis}\" {valueText}";
+                }
+                else
+                {
+                    int cut = args.LastIndexOfAny([' ', '\t']);
+                    if (cut < 0) return KnownAxis(args) is null ? UnknownAxis(args) : $"axis {args} needs a value";
+                    axis = args[..cut].Trim();
+                    valueText = args[(cut + 1)..];
+                }
+                if (KnownAxis(axis) is not { } known) return UnknownAxis(axis);
+                if (valueText.Length == 0) return $"axis {known} needs a value";
                 if (!float.TryParse(valueText, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value))
-                    return $"axis {axis} value '{valueText}' is not a number";
-                if (extra.Length > 0) return $"unexpected '{extra}' after axis {axis} {valueText}";
-                command = new ScriptCommand(time, ScriptCommandKind.Axis, number, Name: axis, Value: value);
+                    return $"axis {known} value {ShownText.Quote(valueText)} is not a number";
+                command = new ScriptCommand(time, ScriptCommandKind.Axis, number, Name: known, Value: value);
                 return null;
             }
             case "click":
@@ -115,18 +130,32 @@ public static class InputScriptParser
                 return null;
             case "screenshot":
                 if (args.Length == 0) return "screenshot needs a file path";
+                if (!args.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"screenshot writes PNG pictures; give a name ending in .png, got {ShownText.Quote(args)}";
                 command = new ScriptCommand(time, ScriptCommandKind.Screenshot, number, Name: args);
                 return null;
             case "quit":
-                if (args.Length > 0) return $"unexpected '{args}' after quit";
+                if (args.Length > 0) return $"unexpected {ShownText.Quote(args)} after quit";
                 command = new ScriptCommand(time, ScriptCommandKind.Quit, number);
                 return null;
             default:
-                return $"unknown command '{name}' (expected key, tap, axis, click, screenshot or quit)";
+                return $"unknown command {ShownText.Quote(name)} (expected key, tap, axis, click, screenshot or quit)";
         }
     }
 
-    static string UnknownKey(string name) => $"unknown key '{name}'";
+    static string UnknownKey(string name) => $"unknown key {ShownText.Quote(name)}";
+
+    static readonly string[] AxisNames = DefaultAxes.Create().Select(a => a.Name).ToArray();
+
+    /// <summary>The axis as the game names it, whatever the case and blanks of the script ("mousex" is "Mouse X"); null when there is none.</summary>
+    static string? KnownAxis(string name)
+    {
+        static string Bare(string s) => string.Concat(s.Where(c => !char.IsWhiteSpace(c)));
+        var bare = Bare(name);
+        return Array.Find(AxisNames, a => Bare(a).Equals(bare, StringComparison.OrdinalIgnoreCase));
+    }
+
+    static string UnknownAxis(string name) =>
+        $"unknown axis {ShownText.Quote(name)} (axes: {string.Join(", ", AxisNames)})";
 
     /// <summary>Splits off the first blank-separated word; the rest comes back trimmed.</summary>
     static (string Word, string Tail) NextWord(string text)

@@ -1,12 +1,5 @@
 namespace Engine.Settings;
 
-public enum HostOs
-{
-    Linux,
-    Windows,
-    MacOS,
-}
-
 /// <summary>Where the settings file lives on each system.</summary>
 public static class SettingsPaths
 {

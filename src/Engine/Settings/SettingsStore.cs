@@ -13,6 +13,7 @@ public sealed class SettingsStore
     const long MaxFileBytes = 16 * 1024 * 1024;
 
     readonly Dictionary<string, SettingsValue> values = new(StringComparer.Ordinal);
+    readonly Dictionary<string, SettingRule> rules = new(StringComparer.Ordinal);
     readonly object gate = new();
     readonly Action<string> warn;
     readonly Action<string, string>? replace;
@@ -130,11 +131,40 @@ public sealed class SettingsStore
         }
     }
 
+    /// <summary>
+    /// From now on these keys only hold what their rules allow: a stored value that breaks its rule is
+    /// replaced by the rule's default (with a warning), and a later Set that breaks it is refused.
+    /// </summary>
+    public void Enforce(IEnumerable<SettingRule> newRules)
+    {
+        ArgumentNullException.ThrowIfNull(newRules);
+        lock (gate)
+        {
+            bool changed = false;
+            foreach (var rule in newRules)
+            {
+                rules[rule.Key] = rule;
+                if (!values.TryGetValue(rule.Key, out var stored) || rule.Accepts(stored)) continue;
+                warn(rule.Refusal(stored, $"{rule.DefaultText} is used instead"));
+                values[rule.Key] = rule.DefaultValue;
+                changed = true;
+            }
+            if (!changed) return;
+            dirty = true;
+            WriteLocked();
+        }
+    }
+
     void Set(string key, SettingsValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
+            if (rules.TryGetValue(key, out var rule) && !rule.Accepts(value))
+            {
+                warn(rule.Refusal(value, "it was not stored"));
+                return;
+            }
             if (values.TryGetValue(key, out var old) && old.SameAs(value)) return;
             values[key] = value;
             dirty = true;

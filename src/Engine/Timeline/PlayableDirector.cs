@@ -1,12 +1,5 @@
 namespace Engine.Timeline;
 
-public enum PlayState { Paused, Playing }
-
-/// <summary>What happens when playback reaches the end: stop, hold the last frame, or loop.</summary>
-public enum DirectorWrapMode { None, Hold, Loop }
-
-public enum DirectorUpdateMode { GameTime, UnscaledGameTime }
-
 /// <summary>
 /// Plays a <see cref="TimelineAsset"/> on its object. With PlayOnAwake it starts when its object
 /// is activated. Each frame (after frame updates and routines) it advances its time, emits the
@@ -190,30 +183,5 @@ public sealed class PlayableDirector : Behaviour
         if (e is null) return;
         try { e(this); }
         catch (Exception ex) { World.ReportException(ex, this, "timeline event"); }
-    }
-}
-
-/// <summary>Advances every playing timeline once a frame, after frame updates and routines.</summary>
-public sealed class TimelineSystem : WorldSystem
-{
-    readonly List<PlayableDirector> directors = new();
-    public override int Order => 5;
-
-    internal void Add(PlayableDirector d) { if (!directors.Contains(d)) directors.Add(d); }
-    internal void Remove(PlayableDirector d) => directors.Remove(d);
-
-    protected internal override void Update(float dt)
-    {
-        float unscaled = World.Time.UnscaledDeltaTime;
-        foreach (var d in directors.ToArray())
-        {
-            if (!d.IsActiveAndEnabled) continue;
-            d.Step(d.TimeUpdateMode == DirectorUpdateMode.UnscaledGameTime ? unscaled : dt);
-        }
-    }
-
-    protected internal override void ComponentRemoved(Component c)
-    {
-        if (c is PlayableDirector d) directors.Remove(d);
     }
 }

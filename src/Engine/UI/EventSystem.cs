@@ -110,29 +110,67 @@ public sealed class EventSystem : WorldSystem
     /// <summary>The topmost element under a screen point that blocks raycasts, or null.</summary>
     public SceneObject? Raycast(Vector2 screen)
     {
+        Raycast(new ReadOnlySpan<Vector2>(in screen), oneHit);
+        var hit = oneHit[0];
+        oneHit[0] = null;
+        return hit;
+    }
+
+    readonly SceneObject?[] oneHit = new SceneObject?[1];
+    const int MaxBatch = 64;
+
+    /// <summary>
+    /// Several raycasts in one walk over the screens: <paramref name="hits"/>[i] is the topmost element
+    /// under <paramref name="points"/>[i] that blocks raycasts, or null.
+    /// </summary>
+    public void Raycast(ReadOnlySpan<Vector2> points, Span<SceneObject?> hits)
+    {
+        if (hits.Length < points.Length) throw new ArgumentException("one hit per point", nameof(hits));
+        hits.Clear();
+        for (int start = 0; start < points.Length; start += MaxBatch)
+        {
+            int n = Math.Min(MaxBatch, points.Length - start);
+            RaycastBatch(points.Slice(start, n), hits.Slice(start, n));
+        }
+    }
+
+    void RaycastBatch(ReadOnlySpan<Vector2> points, Span<SceneObject?> hits)
+    {
         // its own list, so a caller walking CanvasesInDrawOrder may raycast meanwhile
         var list = raycastOrder;
         FillDrawOrder(list);
-        for (int i = list.Count - 1; i >= 0; i--)
+        ulong open = points.Length == MaxBatch ? ulong.MaxValue : (1UL << points.Length) - 1;
+        for (int i = list.Count - 1; i >= 0 && open != 0; i--)
         {
-            SceneObject? hit = null;
-            Walk(list[i].Transform, screen, ref hit);
-            if (hit is not null) return hit;
+            ulong found = 0;
+            Walk(list[i].Transform, points, hits, open, ref found);
+            open &= ~found;
         }
-        return null;
     }
 
-    // later siblings draw on top, so the last hit in drawing order wins
-    static void Walk(Transform t, Vector2 screen, ref SceneObject? hit)
+    // later siblings draw on top, so the last hit in drawing order wins; live marks the points still looking
+    static void Walk(Transform t, ReadOnlySpan<Vector2> points, Span<SceneObject?> hits, ulong live, ref ulong found)
     {
         var o = t.SceneObject;
         if (!o.ActiveInHierarchy) return;
-        if (o.GetComponent<RectMask>() is { Enabled: true } && o.GetComponent<RectTransform>() is { } mr && !mr.ContainsScreenPoint(screen))
-            return;
-        if (o.GetComponent<Graphic>() is { } g && g.Enabled && g.RaycastTarget && o.GetComponent<RectTransform>() is { } rt
-            && rt.ContainsScreenPoint(screen) && CanvasGroup.Resolve(o).BlocksRaycasts)
-            hit = o;
-        foreach (var c in t.Children) Walk(c, screen, ref hit);
+        RectTransform? rt = null;
+        if (o.GetComponent<RectMask>() is { Enabled: true } && (rt = o.GetComponent<RectTransform>()) is { } mask)
+        {
+            for (int i = 0; i < points.Length; i++)
+                if ((live & (1UL << i)) != 0 && !mask.ContainsScreenPoint(points[i])) live &= ~(1UL << i);
+            if (live == 0) return;
+        }
+        if (o.GetComponent<Graphic>() is { } g && g.Enabled && g.RaycastTarget && (rt ??= o.GetComponent<RectTransform>()) is { } r
+            && CanvasGroup.Resolve(o).BlocksRaycasts)
+        {
+            for (int i = 0; i < points.Length; i++)
+            {
+                if ((live & (1UL << i)) == 0 || !r.ContainsScreenPoint(points[i])) continue;
+                hits[i] = o;
+                found |= 1UL << i;
+            }
+        }
+        foreach (var c in t.Children) Walk(c, points, hits, live, ref found);
     }
 
     /// <summary>Is the mouse, or any finger, over a screen element that blocks raycasts.</summary>

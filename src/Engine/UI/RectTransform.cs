@@ -175,10 +175,3 @@ public sealed class RectTransform : Component
         parentToScreen = Matrix3x2.Identity;
     }
 }
-
-/// <summary>Helpers to find or add the rectangle of an object.</summary>
-public static class RectTransformExtensions
-{
-    public static RectTransform Rect(this SceneObject o) => o.GetComponent<RectTransform>() ?? o.AddComponent<RectTransform>();
-    public static RectTransform Rect(this Component c) => c.SceneObject.Rect();
-}

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Settings;
 using Game.Services;
+using Game.Play;
 
 namespace Game.Audio;
 
@@ -56,7 +57,7 @@ public class MenuManager : GameBehaviour
             if (s != null) s.SetActive(false);
         var chosen = Skins[p];
         if (chosen != null) chosen.SetActive(true);
-        Prefs.SetInt("rider", p);
+        Prefs.SetInt(SettingsKeys.Rider, p);
     }
 
     public void SelectPlayer()

@@ -1,4 +1,4 @@
-using CarPhysics;
+using Packages.CarPhysics;
 using Engine;
 using Engine.Audio;
 using Engine.Settings;
@@ -30,7 +30,7 @@ public class MusicController : GameBehaviour
     protected override void Start()
     {
         Instance = this;
-        float stored = Prefs.GetFloat("music");
+        float stored = Prefs.GetFloat(SettingsKeys.Music);
         if (musicSlider != null)
         {
             musicSlider.SetValueWithoutNotify(stored);
@@ -76,7 +76,7 @@ public class MusicController : GameBehaviour
     void ApplyMusic(float v)
     {
         if (MusicSource != null) MusicSource.Volume = v;
-        Prefs.SetFloat("music", v);
+        Prefs.SetFloat(SettingsKeys.Music, v);
         // silence has no logarithm; the mixer's floor stands for it
         if (audioMixer is not null) audioMixer.SetFloat("music", AudioMixer.LinearToDecibels(v));
     }
@@ -86,7 +86,7 @@ public class MusicController : GameBehaviour
         if (SFxSlider == null) return;
         float v = SFxSlider.Value;
         if (SFXSource != null) SFXSource.Volume = v;
-        Prefs.SetFloat("SFX", v);
+        Prefs.SetFloat(SettingsKeys.Sfx, v);
     }
 
     public void ChangeSFXVol()
@@ -99,7 +99,7 @@ public class MusicController : GameBehaviour
     public void SetController(int c)
     {
         if (c != 0 && c != 1) return;
-        Prefs.SetInt("control", c);
+        Prefs.SetInt(SettingsKeys.Control, c);
         CarControlSettings.SetMobileController(c == 1 ? MobileControllerType.SteeringWheel : MobileControllerType.TouchScreen);
         Mark(0, c == 0);
         Mark(1, c == 1);

@@ -105,7 +105,7 @@ public class MusicManager : GameBehaviour
     {
         if (duplicate || audioSource == null) return;
         if (fadeTime > 0f) SetFadeVolume();
-        else audioSource.Volume = Prefs.GetFloat("music");
+        else audioSource.Volume = Prefs.GetFloat(SettingsKeys.Music);
         if (isPlaying && !audioSource.IsPlaying && audioSource.Time == 0f) ClipFinished();
         audioSource.Loop = repeat;
     }
@@ -370,7 +370,7 @@ public class MusicManager : GameBehaviour
         {
             SendControlMessage(Message.MusicManager_Mute);
             saveVolume = volume;
-            tempint = Prefs.GetFloat("music");
+            tempint = Prefs.GetFloat(SettingsKeys.Music);
             volume = 0f;
             SetMusicSetting(slider, 0f);
         }
@@ -388,7 +388,7 @@ public class MusicManager : GameBehaviour
     static void SetMusicSetting(Engine.UI.Slider? slider, float value)
     {
         if (slider != null) slider.Value = value;
-        else Prefs.SetFloat("music", value);
+        else Prefs.SetFloat(SettingsKeys.Music, value);
     }
 
     public void SetTrack(int trackNum)

@@ -11,7 +11,7 @@ public class ResetValuesOnSplash : GameBehaviour
     /// <summary>The launch values, for a launch that does not pass the start scene.</summary>
     public static void Apply()
     {
-        Prefs.SetInt("startcs", 0);
-        Prefs.SetFloat("music", 1f);
+        Prefs.SetInt(SettingsKeys.StartCutScene, 0);
+        Prefs.SetFloat(SettingsKeys.Music, 1f);
     }
 }

@@ -13,5 +13,6 @@ public static class SettingsKeys
     public const string Music = "music";
     /// <summary>Float 0..1: effects volume.</summary>
     public const string Sfx = "SFX";
-    // ad-locked vehicles keep one integer each under the vehicle object's name (1 = unlocked for good)
+    // ad-locked vehicles keep one integer each under the vehicle object's name (1 = unlocked for good);
+    // the advertising package keeps its own keys in Packages.Advertising.AdSettingsKeys
 }

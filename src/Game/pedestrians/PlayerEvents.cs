@@ -20,27 +20,10 @@ public static partial class PlayerEvents
 
     public static void TriggerPlayerDied() => Raise(OnPlayerDied);
     public static void TriggerPlayerFire() => Raise(OnPlayerFire);
-    public static void TakeDamage(float damage)
-    {
-        var listeners = OnPlayerTakeDamage;
-        if (listeners is null) return;
-        foreach (Action<float> a in listeners.GetInvocationList())
-        {
-            try { a(damage); }
-            catch (Exception e) { World.Current.ReportException(e, a.Target as Component, "player damage listener"); }
-        }
-    }
+    public static void TakeDamage(float damage) => EventListeners.Raise(OnPlayerTakeDamage, damage, "player damage listener");
     public static void OnPlayerChanged() => Raise(OnPlayerChange);
     public static void OnSkinChanged() => Raise(OnSkinChange);
     public static void OnMusicVchanged() => Raise(OnMusicVchange);
 
-    static void Raise(Action? listeners)
-    {
-        if (listeners is null) return;
-        foreach (Action a in listeners.GetInvocationList())
-        {
-            try { a(); }
-            catch (Exception e) { World.Current.ReportException(e, a.Target as Component, "player event listener"); }
-        }
-    }
+    static void Raise(Action? listeners) => EventListeners.Raise(listeners, "player event listener");
 }

@@ -2,8 +2,6 @@ using Engine;
 
 namespace Game.Pedestrians;
 
-public enum PopulationKind { Pedestrian, Animal }
-
 /// <summary>
 /// Marks a template root as one of the street population, so what lives in the streets can be
 /// counted by kind (pedestrians carry the "NPC" tag; animals carry no tag at all).

@@ -1,7 +1,8 @@
-using CarPhysics;
+using Packages.CarPhysics;
 using Engine;
 using Engine.Settings;
 using Engine.UI;
+using Game.Audio;
 
 namespace Game.Play;
 
@@ -29,8 +30,8 @@ public partial class GameManager : GameBehaviour
     /// <summary>Flips the stored car controls between touch buttons (0) and the steering wheel (1).</summary>
     public void ControlChange()
     {
-        int old = Prefs.GetInt("control");
-        Prefs.SetInt("control", old == 0 ? 1 : 0);
+        int old = Prefs.GetInt(SettingsKeys.Control);
+        Prefs.SetInt(SettingsKeys.Control, old == 0 ? 1 : 0);
         // any stored value other than 0 counts as the wheel, so a damaged value flips back to touch
         bool toTouch = old != 0;
         CarControlSettings.SetMobileController(toTouch ? MobileControllerType.TouchScreen : MobileControllerType.SteeringWheel);

@@ -1,20 +1,20 @@
 using System.Collections;
-using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Rendering;
 using Engine.Settings;
 using Engine.UI;
-using Game.Services;
 using Packages.Character;
+using Game.Audio;
 
 namespace Game.Play;
 
 /// <summary>
 /// The play controller of the game scene: the player's current body, the five player modes with
 /// their cameras, canvases and buttons, the large map, phone and weapon wheel, and respawn.
-/// Other play operations (vehicle entry, emotes, pause, death) live in the other parts of this class.
+/// This file holds its fields, its start and the screen helpers; the operations sit beside it,
+/// one topic to a GameManager.Topic.cs file.
 /// </summary>
 public partial class GameManager : GameBehaviour
 {
@@ -115,23 +115,19 @@ public partial class GameManager : GameBehaviour
     /// <summary>The stored "rider" skin, read as 0 when it does not name one of the skins.</summary>
     public static int StoredSkin(SceneObject?[]? skins)
     {
-        int stored = Prefs.GetInt("rider", 0);
+        int stored = Prefs.GetInt(SettingsKeys.Rider, 0);
         int count = skins?.Length ?? 0;
         if (stored >= 0 && stored < count) return stored;
-        if (count > 0 || stored != 0) Log.Warning($"Stored skin \"rider\" = {stored} is not one of the {count} skins; showing skin 0.");
+        // a scene that dresses the player itself gives no skins here: nothing to judge the stored one by
+        if (count == 0) return 0;
+        Log.Warning($"Stored skin \"{SettingsKeys.Rider}\" = {stored} is not one of the {count} skins; showing skin 0.");
         return 0;
     }
 
     protected override void Start()
     {
         if (!isInstance) return;
-        var ads = AdsController.Instance;
-        if (ads != null)
-        {
-            ads.HideBannerAd(0);
-            ads.ShowBannerAd(2);
-            ads.ShowBannerAd(3);
-        }
+        ShowPlayBanners();
         Application.ScreenSleep = ScreenSleep.NeverSleep;
         PlayerDriver = TpsPlayer;
         TempPlayer = TpsPlayer;
@@ -160,236 +156,9 @@ public partial class GameManager : GameBehaviour
         startSequenceRoutine = null;
     }
 
-    // ---- player modes ----
-
-    public void UpdatePlayerUI() => ChangePlayertoTPS();
-
-    public void UpdatePlayerUI(int p)
-    {
-        switch (p)
-        {
-            case (int)PlayerState.TPS: ChangePlayertoTPS(); break;
-            case (int)PlayerState.Car: ChangePlayertoCar(); break;
-            case (int)PlayerState.Bike: ChangePlayertoBike(); break;
-            case (int)PlayerState.Tank: ChangePlayertoTank(); break;
-            case (int)PlayerState.Heli: ChangePlayertoHeli(); break;
-        }
-    }
-
-    public void ChangePlayertoTPS()
-    {
-        SetOn(Mobile_Btn, true);
-        SetOn(TPSCamera, true);
-        SetOn(TPSCanvas, true); Group(TPSCanvas, shown: true, input: true);
-        SetOn(TPScontrols, true);
-        SetOn(PlayerDriver, true);
-        SetOn(BikeCamera, false);
-        SetOn(BikeCanvas, false);
-        SetOn(CarCamera, false);
-        SetOn(CarCanvas, false);
-        SetOn(TankCanvas, false);
-        SetOn(HeliCanvas, false);
-        TempPlayer = TpsPlayer;
-        SetMapCamera(TPSCamera);
-    }
-
-    public void ChangePlayertoCar()
-    {
-        SetOn(Mobile_Btn, false);
-        Alpha(TPSCanvas, false);
-        SetOn(BikeCamera, false);
-        SetOn(BikeCanvas, false);
-        Alpha(CarCanvas, true); SetOn(CarCanvas, true);
-        SetOn(TankCanvas, false);
-        SetOn(HeliCanvas, false);
-        TempPlayer = CarInUse;
-        SetMapCamera(CarCamera);
-    }
-
-    public void ChangePlayertoBike()
-    {
-        SetOn(Mobile_Btn, false);
-        SetOn(TPSCamera, false);
-        Group(TPSCanvas, shown: false, input: false);
-        SetOn(PlayerDriver, false);
-        SetOn(BikeCamera, true);
-        SetOn(BikeCanvas, true); Group(BikeCanvas, shown: true, input: true);
-        SetOn(CarCamera, false);
-        SetOn(CarCanvas, false);
-        SetOn(TankCanvas, false);
-        SetOn(HeliCanvas, false);
-        TempPlayer = CarInUse;
-        SetMapCamera(BikeCamera);
-    }
-
-    public void ChangePlayertoTank()
-    {
-        SetOn(Mobile_Btn, false);
-        SetOn(TPSCamera, false);
-        Alpha(TPSCanvas, false);
-        SetOn(BikeCamera, false);
-        SetOn(BikeCanvas, false);
-        SetOn(CarCamera, true);
-        Alpha(CarCanvas, true); SetOn(CarCanvas, true);
-        SetOn(TankCanvas, true);
-        SetOn(HeliCanvas, false);
-        TempPlayer = CarInUse;
-        SetMapCamera(CarCamera);
-    }
-
-    public void ChangePlayertoHeli()
-    {
-        SetOn(Mobile_Btn, false);
-        // the helicopter keeps the on-foot canvas (its controls sit on it) and the map camera as it was
-        Group(TPSCanvas, shown: true, input: true);
-        SetOn(TPScontrols, false);
-        SetOn(BikeCamera, false);
-        SetOn(BikeCanvas, false);
-        SetOn(CarCamera, false);
-        SetOn(CarCanvas, false);
-        SetOn(TankCanvas, false);
-        SetOn(HeliCanvas, true);
-        TempPlayer = CarInUse;
-    }
-
-    public void ToogleExitBtns(bool b)
-    {
-        SetOn(CarExitBtn, b);
-        SetOn(BikeExitBtn, b);
-        SetOn(TankExitBtn, b);
-        SetOn(HeliExitBtn, b);
-    }
-
-    /// <summary>The large map's canvas is drawn by the camera of the named object.</summary>
-    void SetMapCamera(SceneObject? cameraObject)
-    {
-        if (LargeMinimap == null) return;
-        var canvas = LargeMinimap.GetComponent<Canvas>() ?? LargeMinimap.GetComponentInChildren<Canvas>(true);
-        if (canvas is null) return;
-        canvas.WorldCamera = cameraObject == null ? null : cameraObject.GetComponent<Camera>() ?? cameraObject.GetComponentInChildren<Camera>(true);
-    }
-
-    // ---- large map ----
-
-    public void ToogleMinimap()
-    {
-        if (LargeMinimap != null && LargeMinimap.ActiveSelf)
-        {
-            LargeMinimap.SetActive(false);
-            Alpha(PanelCanvas, true);
-            Alpha(HUDCanvas, true);
-            SetEnabled(_MoveCamera, true);
-            switch (currentState)
-            {
-                case 0: Group(TPSCanvas, true, true); break;
-                case 1: case 3: Alpha(CarCanvas, true); break;
-                case 2: Group(BikeCanvas, true, true); break;
-                case 4: Group(TPSCanvas, true, true); SetOn(TPScontrols, false); SetOn(HeliCanvas, true); break;
-            }
-            return;
-        }
-        SetOn(LargeMinimap, true);
-        Alpha(PanelCanvas, false);
-        Alpha(HUDCanvas, false);
-        Group(BikeCanvas, false, false);
-        SetOn(HeliCanvas, false);
-        Alpha(CarCanvas, false);
-        Group(TPSCanvas, false, false);
-        SetEnabled(_MoveCamera, false);
-    }
-
-    // ---- phone and weapon wheel ----
-
-    public void OpenMobile()
-    {
-        if (Mobile_Panel == null) { Log.Warning("The phone panel (Mobile_Panel) is missing."); return; }
-        Mobile_Panel.SetActive(!Mobile_Panel.ActiveSelf);
-        OpenMobilePanel(0);
-        bool open = Mobile_Panel.ActiveSelf;
-        SetPlayButtons(!open);
-        Group(TPSCanvas, !open, !open);
-        Group(InventryCanvas, !open, !open);
-    }
-
-    public void OpenMobilePanel(int p)
-    {
-        if (Mobile_Panels is null) return;
-        for (int i = 0; i < Mobile_Panels.Length; i++) SetOn(Mobile_Panels[i], i == p);
-    }
-
-    public void OpenCloseWheel()
-    {
-        if (Inventory_Wheel_UI == null) { Log.Warning("The weapon wheel (Inventory_Wheel_UI) is missing."); return; }
-        Inventory_Wheel_UI.SetActive(!Inventory_Wheel_UI.ActiveSelf);
-        bool open = Inventory_Wheel_UI.ActiveSelf;
-        SetPlayButtons(!open);
-        Group(TPSCanvas, !open, !open);
-    }
-
-    void SetPlayButtons(bool on)
-    {
-        SetOn(Mobile_Btn, on);
-        SetOn(pauseBtn, on);
-        SetOn(SettingBtn, on);
-        SetOn(MusicBtn, on);
-        SetOn(RespawnBtn, on);
-    }
-
-    // ---- respawn ----
-
-    /// <summary>Unstuck: lifts the current body 2 m, shifts it 1 m along x and levels it; ignored for 2 s after.</summary>
-    public void ReSpawn()
-    {
-        if (!canRespawn) return;
-        StartCoroutine(RespawnRoutine());
-    }
-
-    IEnumerator RespawnRoutine()
-    {
-        canRespawn = false;
-        if (ClickSource != null) ClickSource.Play();
-        var body = TempPlayer;
-        var rb = body != null ? body.GetComponent<Rigidbody>() : null;
-        if (body != null)
-        {
-            if (rb != null) rb.Interpolation = RigidbodyInterpolation.None;
-            float yaw = Quat.EulerAngles(body.Transform.Rotation).Y;
-            var level = Quat.Euler(0f, yaw, 0f);
-            var lifted = body.Transform.Position + new Vector3(1f, 2f, 0f);
-            if (rb != null) { rb.Rotation = level; rb.Position = lifted; }
-            else { body.Transform.Rotation = level; body.Transform.Position = lifted; }
-        }
-        yield return new WaitForSeconds(0.5f);
-        if (rb != null) rb.Interpolation = RigidbodyInterpolation.Interpolate;
-        yield return new WaitForSeconds(1.5f);
-        canRespawn = true;
-    }
-
-    public void PlayerSpawn()
-    {
-        if (TpsPlayer == null || PlayerSpawnPos == null) { Log.Warning("PlayerSpawn needs TpsPlayer and PlayerSpawnPos."); return; }
-        var rb = TpsPlayer.GetComponent<Rigidbody>();
-        if (rb != null) rb.Position = PlayerSpawnPos.Position;
-        else TpsPlayer.Transform.Position = PlayerSpawnPos.Position;
-    }
-
-    // ---- small bindings ----
-
-    public void Inter()
-    {
-        var ads = AdsController.Instance;
-        if (ads != null) ads.ShowInterstitialAd(0);
-    }
-
     public void click()
     {
         if (ClickSource != null) ClickSource.Play();
-    }
-
-    public void ReturnToPool(Transform? child, Transform? parent)
-    {
-        if (child == null) return;
-        child.SetParent(parent, worldPositionStays: true);
     }
 
     // ---- helpers: a missing scene reference is skipped ----

@@ -16,29 +16,6 @@ public class Tickker : GameBehaviour
         if (TikkerTime < DelayTime) return;
         // the excess is dropped: a long frame gives one tick, not a burst
         TikkerTime = 0f;
-        var listeners = OnTickaction;
-        if (listeners is null) return;
-        foreach (Action a in listeners.GetInvocationList())
-        {
-            try { a(); }
-            catch (Exception e) { World.ReportException(e, a.Target as Component, "tick listener"); }
-        }
-    }
-}
-
-/// <summary>Keeps its object at the player's current body, on the shared tick.</summary>
-public class TrackPlayer : GameBehaviour
-{
-    protected override void OnEnable() => Tickker.OnTickaction += Tick;
-
-    protected override void OnDisable() => Tickker.OnTickaction -= Tick;
-
-    public void Tick()
-    {
-        var gm = GameManager._Instance;
-        if (gm == null) return;
-        var body = gm!.TempPlayer;
-        if (body == null) return;
-        Transform.Position = body!.Transform.Position;
+        EventListeners.Raise(OnTickaction, "tick listener", World);
     }
 }

@@ -2,12 +2,6 @@ using Engine.Settings;
 
 namespace Packages.Advertising;
 
-/// <summary>How the simulated advertising network answers requests.</summary>
-public enum AdFill { Always = 0, Never = 1, Rate = 2 }
-
-/// <summary>Where the simulated device says it is; consent is asked only in the EEA.</summary>
-public enum DebugGeography { Disabled = 0, EEA = 1, NotEEA = 2 }
-
 /// <summary>
 /// The simulated network's behaviour. Read from the settings store, so a player can try every
 /// path: "ads_fill" (0 always, 1 never, 2 rate), "ads_fill_rate" (0..1), "ads_seed",
@@ -35,14 +29,14 @@ public sealed class AdSimSettings
     public static AdSimSettings FromStore(SettingsStore store, Action<string>? warn = null)
     {
         var s = new AdSimSettings();
-        int fill = store.GetInt("ads_fill", 0);
+        int fill = store.GetInt(AdSettingsKeys.Fill, 0);
         if (fill is >= 0 and <= 2) s.Fill = (AdFill)fill;
-        else warn?.Invoke($"Setting ads_fill = {fill} is not 0 (always), 1 (never) or 2 (rate); using always.");
-        s.FillRate = Checked(store.GetFloat("ads_fill_rate", s.FillRate), 0f, 1f, "ads_fill_rate", s.FillRate, warn);
-        s.Seed = store.GetInt("ads_seed", s.Seed);
-        s.LoadLatency = Checked(store.GetFloat("ads_latency", s.LoadLatency), 0f, 60f, "ads_latency", s.LoadLatency, warn);
-        s.CloseButtonDelay = Checked(store.GetFloat("ads_close_delay", s.CloseButtonDelay), 0f, 60f, "ads_close_delay", s.CloseButtonDelay, warn);
-        s.RewardedVideoSeconds = Checked(store.GetFloat("ads_video_seconds", s.RewardedVideoSeconds), 0f, 120f, "ads_video_seconds", s.RewardedVideoSeconds, warn);
+        else warn?.Invoke($"Setting {AdSettingsKeys.Fill} = {fill} is not 0 (always), 1 (never) or 2 (rate); using always.");
+        s.FillRate = Checked(store.GetFloat(AdSettingsKeys.FillRate, s.FillRate), 0f, 1f, AdSettingsKeys.FillRate, s.FillRate, warn);
+        s.Seed = store.GetInt(AdSettingsKeys.Seed, s.Seed);
+        s.LoadLatency = Checked(store.GetFloat(AdSettingsKeys.Latency, s.LoadLatency), 0f, 60f, AdSettingsKeys.Latency, s.LoadLatency, warn);
+        s.CloseButtonDelay = Checked(store.GetFloat(AdSettingsKeys.CloseDelay, s.CloseButtonDelay), 0f, 60f, AdSettingsKeys.CloseDelay, s.CloseButtonDelay, warn);
+        s.RewardedVideoSeconds = Checked(store.GetFloat(AdSettingsKeys.VideoSeconds, s.RewardedVideoSeconds), 0f, 120f, AdSettingsKeys.VideoSeconds, s.RewardedVideoSeconds, warn);
         return s;
     }
 

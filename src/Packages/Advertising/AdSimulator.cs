@@ -86,7 +86,6 @@ public sealed class AdSimulator : WorldSystem
 /// <summary>What the consent service knows about this user.</summary>
 internal sealed class ConsentState
 {
-    public const string StoreKey = "ads_consent";   // 1 accepted, 2 declined
     public ConsentStatus Status = ConsentStatus.Unknown;
     public bool Updated;
     public Action<FormError?>? FormWaiting;

@@ -5,45 +5,6 @@ using Engine.Settings;
 
 namespace Packages.Analytics;
 
-/// <summary>Where the analytics services write: one JSON object per line.</summary>
-public interface IAnalyticsSink
-{
-    void Write(string jsonLine);
-}
-
-/// <summary>Keeps the lines in memory (the default until the App points the log at the user's folder).</summary>
-public sealed class MemoryAnalyticsSink : IAnalyticsSink
-{
-    readonly List<string> lines = new();
-    public IReadOnlyList<string> Lines { get { lock (lines) return lines.ToArray(); } }
-    public void Write(string jsonLine) { lock (lines) { lines.Add(jsonLine); if (lines.Count > 5000) lines.RemoveAt(0); } }
-}
-
-/// <summary>Appends lines to a file; a write that fails is logged once and the game goes on.</summary>
-public sealed class FileAnalyticsSink : IAnalyticsSink
-{
-    readonly string path;
-    bool failed;
-    public FileAnalyticsSink(string path) { this.path = path; }
-    public string Path => path;
-
-    public void Write(string jsonLine)
-    {
-        if (failed) return;
-        try
-        {
-            var dir = System.IO.Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.AppendAllText(path, jsonLine + "\n", Encoding.UTF8);
-        }
-        catch (Exception e)
-        {
-            failed = true;
-            Log.Warning($"Analytics events cannot be written to '{path}' ({e.Message}); they are dropped for this run.");
-        }
-    }
-}
-
 /// <summary>The local event log both analytics services write to; nothing is sent anywhere.</summary>
 public static class AnalyticsLog
 {

@@ -1,24 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace CarPhysics;
-
-public enum CarAINavigationMode { FollowWaypoints, ChaseTarget }
-
-/// <summary>An ordered loop of points for AI drivers: the children of this object, in order.</summary>
-public sealed class CarAIWaypointsContainer : GameBehaviour
-{
-    public List<Transform> waypoints = new();
-
-    public IReadOnlyList<Transform> Points
-    {
-        get
-        {
-            if (waypoints.Count == 0) foreach (var c in Transform.Children) waypoints.Add(c);
-            return waypoints;
-        }
-    }
-}
+namespace Packages.CarPhysics;
 
 /// <summary>
 /// An AI driver for a <see cref="CarController"/>: drives round a waypoint loop (optionally stopping after

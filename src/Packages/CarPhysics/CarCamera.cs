@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Packages.Cameras;
 
-namespace CarPhysics;
+namespace Packages.CarPhysics;
 
 /// <summary>
 /// The chase camera of a car: behind the target at a height and distance, looking down by a pitch,
@@ -38,12 +39,12 @@ public sealed class CarCamera : GameBehaviour
         float targetYaw = t.EulerAngles.Y;
         if (playerCar.ForwardSpeed < -5f) targetYaw += 180f;   // look ahead while reversing
         if (!snapped) { yaw = targetYaw; camHeight = t.Position.Y + height; snapped = true; }
-        yaw = Mathf.LerpAngle(yaw, targetYaw, rotationDamping * dt);
-        camHeight = Mathf.Lerp(camHeight, t.Position.Y + height, heightDamping * dt);
+        yaw = Mathf.LerpAngle(yaw, targetYaw, CameraFollow.Step(rotationDamping, dt));
+        camHeight = Mathf.Lerp(camHeight, t.Position.Y + height, CameraFollow.Step(heightDamping, dt));
 
         var pivot = t.Position + Vector3.UnitY * 1f;
         var back = Quat.Euler(0f, yaw, 0f);
-        var wanted = t.Position - Vec3.Normalized(Vector3.Transform(Vector3.UnitZ, back)) * distance;
+        var wanted = CameraFollow.Behind(t.Position, Vec3.Normalized(Vector3.Transform(Vector3.UnitZ, back)), distance);
         wanted.Y = camHeight;
 
         // a wall between car and camera pulls the camera in front of it
@@ -55,7 +56,7 @@ public sealed class CarCamera : GameBehaviour
             float nearest = len;
             foreach (var h in hits)
                 if (h.Rigidbody != playerCar.Rigidbody && h.Distance < nearest) nearest = h.Distance;
-            if (nearest < len) wanted = pivot + toCam / len * MathF.Max(0.5f, nearest - 0.3f);
+            if (nearest < len) wanted = pivot + toCam / len * CameraFollow.InFrontOf(nearest, 0.3f, 0.5f);
         }
         Transform.SetPositionAndRotation(wanted, Quat.Euler(pitchAngle, yaw, 0f));
     }

@@ -1,16 +1,7 @@
 using System.Runtime.CompilerServices;
 using Engine;
 
-namespace CarPhysics;
-
-/// <summary>Who drives a car: the player's keys and touch controls, an AI driver, or nobody.</summary>
-public enum CarControlMode { Player, AI, None }
-
-/// <summary>The two on-screen control sets for a phone: pedal and arrow buttons, or a steering wheel.</summary>
-public enum MobileControllerType { TouchScreen = 0, SteeringWheel = 1 }
-
-/// <summary>The on-screen buttons a car reads while the player drives it.</summary>
-public enum CarMobileButton { Throttle, Brake, Left, Right, Handbrake }
+namespace Packages.CarPhysics;
 
 /// <summary>
 /// The package's settings of one world: which mobile control set is shown, and what the on-screen

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Curves;
 
-namespace CarPhysics;
+namespace Packages.CarPhysics;
 
 /// <summary>
 /// An arcade car on a rigid body and four or more wheel colliders: engine with a torque curve, automatic

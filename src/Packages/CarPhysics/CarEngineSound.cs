@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Audio;
 
-namespace CarPhysics;
+namespace Packages.CarPhysics;
 
 /// <summary>
 /// A looping engine hum whose pitch follows the revs and whose volume follows the throttle; plays while

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace CarPhysics;
+namespace Packages.CarPhysics;
 
 /// <summary>
 /// The car's side of one wheel collider on the same object: what this wheel does (steer, drive, brake,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CarPhysics;
+namespace Packages.CarPhysics;
 
 /// <summary>Finds a drivable route between two points (the road traffic network offers one).</summary>
 public interface ICarRouteProvider

@@ -3,9 +3,6 @@ using Engine;
 
 namespace Packages.HudNavigation;
 
-/// <summary>What a marker stands for; each has its own icon and colour.</summary>
-public enum MarkerKind { Player, Vehicle, Motorbike, Helicopter, Tank, Mission, Police, Point }
-
 /// <summary>
 /// Puts its object on the minimap and the large map while it is enabled on an active object;
 /// disabling it (entering the vehicle, finishing the mission) takes the icon away.
@@ -35,40 +32,4 @@ public sealed class HudMarker : Behaviour
 
     protected override void OnEnable() => World.GetSystem<HudMarkers>().Add(this);
     protected override void OnDisable() => World.GetSystem<HudMarkers>().Remove(this);
-}
-
-/// <summary>The markers that show on the maps this frame, in the order they were enabled.</summary>
-public sealed class HudMarkers : WorldSystem
-{
-    readonly List<HudMarker> active = new();
-
-    public IReadOnlyList<HudMarker> Active => active;
-
-    /// <summary>The arrow the maps centre on: the last player marker enabled, or null.</summary>
-    public HudMarker? Player
-    {
-        get
-        {
-            for (int i = active.Count - 1; i >= 0; i--)
-                if (active[i].Kind == MarkerKind.Player) return active[i];
-            return null;
-        }
-    }
-
-    public static HudMarkers Of(World world) => world.GetSystem<HudMarkers>();
-
-    internal void Add(HudMarker m)
-    {
-        active.Remove(m);
-        active.Add(m);
-    }
-
-    internal void Remove(HudMarker m) => active.Remove(m);
-
-    protected override void ComponentRemoved(Component c)
-    {
-        if (c is HudMarker m) active.Remove(m);
-    }
-
-    protected override void SceneUnloading() => active.RemoveAll(m => !m.SceneObject.SurvivesSceneLoad);
 }

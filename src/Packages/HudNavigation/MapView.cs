@@ -52,15 +52,3 @@ public readonly record struct MapView(Vector2 Center, float HalfHeight, float As
         return new Vector2(0.5f) + d * (lim / m);
     }
 }
-
-/// <summary>The zoom range of a map, as half heights in metres.</summary>
-public readonly record struct ZoomLimits(float Min, float Max)
-{
-    public float Clamp(float halfHeight)
-    {
-        float lo = float.IsFinite(Min) && Min > 1f ? Min : 1f;
-        float hi = float.IsFinite(Max) && Max > lo ? Max : lo;
-        if (!float.IsFinite(halfHeight)) return hi;
-        return Math.Clamp(halfHeight, lo, hi);
-    }
-}

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Traffic;
+namespace Packages.Traffic;
 
 /// <summary>
 /// Fills a <see cref="RoadNetwork"/>: road lanes, junctions with their light phases, and the lanes

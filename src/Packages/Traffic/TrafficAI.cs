@@ -1,10 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Traffic;
-
-/// <summary>Where a traffic car is in its life.</summary>
-public enum TrafficCarState { Pooled, Driving, Taken, Destroyed }
+namespace Packages.Traffic;
 
 /// <summary>
 /// The per-car traffic driver: follows its lane and picks a way at each junction, keeps its distance to

@@ -1,8 +1,8 @@
 using System.Numerics;
-using CarPhysics;
+using Packages.CarPhysics;
 using Engine;
 
-namespace Traffic;
+namespace Packages.Traffic;
 
 /// <summary>
 /// Drives a <see cref="CarController"/> from the traffic AI's decisions: the package's own car side of a

@@ -1,8 +1,8 @@
 using System.Numerics;
-using CarPhysics;
+using Packages.CarPhysics;
 using Engine;
 
-namespace Traffic;
+namespace Packages.Traffic;
 
 /// <summary>Builds a traffic car: a <see cref="CarFactory"/> car with the traffic AI and its driver, tagged "TrafficCar".</summary>
 public static class TrafficCarFactory

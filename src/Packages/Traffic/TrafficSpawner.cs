@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Traffic;
+namespace Packages.Traffic;
 
 /// <summary>
 /// Keeps traffic cars around the player: a fixed pool of cars parked inactive under

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Traffic;
+namespace Packages.Traffic;
 
 /// <summary>
 /// The scene's traffic brain: holds the road network, tells each approach its light, keeps which car is

@@ -18,6 +18,8 @@ public class AppRunTests
         foreach (var key in new[] { "scene", "simMs", "errors", "warnings", "exceptions", "player" })
             Assert.True(root.TryGetProperty(key, out _), $"report lacks {key}");
         Assert.True(root.GetProperty("simMs").TryGetProperty("p99", out _));
+        foreach (var key in new[] { "start", "end", "gcHeap" })
+            Assert.True(root.GetProperty("memoryMB").GetProperty(key).GetDouble() > 0, $"memoryMB.{key}");
         Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
         Assert.Equal(JsonValueKind.Null, root.GetProperty("objects").GetProperty("NoSuchThing").ValueKind);
     }
@@ -59,6 +61,8 @@ public class AppRunTests
     public void Holding_forward_walks_the_player_through_the_city()
     {
         var dir = AppProcess.TempDir();
+        // answered before, so no consent dialog covers the controls
+        File.WriteAllText(Path.Combine(dir, "settings.txt"), "# citygame settings 1\ni\tads_consent\t1\n");
         var script = Path.Combine(dir, "walk.txt");
         File.WriteAllText(script, "0.5 key W down\n");
         double[] At(JsonElement r) => r.GetProperty("player").GetProperty("position").EnumerateArray().Select(e => e.GetDouble()).ToArray();
@@ -162,6 +166,7 @@ public class AppRunTests
             var node = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(report))!.AsObject();
             node.Remove("simMs");    // wall-clock timings differ from run to run
             node.Remove("drawMs");
+            node.Remove("memoryMB");   // so do the machine's memory figures
             return node.ToJsonString();
         }
         Assert.Equal(Run(), Run());

@@ -52,6 +52,36 @@ public class MessagesAndServicesTests
         Assert.Equal(new[] { "first", "first" }, calls);
     }
 
+    public class Shouter : GameBehaviour
+    {
+        public void Fail() => throw new InvalidOperationException("listener fault");
+        public void Fail(int _) => throw new InvalidOperationException("listener fault");
+    }
+
+    [Fact]
+    public void Raised_listeners_all_run_and_a_throwing_one_is_reported_with_its_component_to_the_given_world()
+    {
+        var w = TestWorld.New();
+        var shouter = new SceneObject("Shouter").AddComponent<Shouter>();
+        var other = new World();   // now the current world; the raise names its own
+        var calls = new List<string>();
+        Action plain = () => calls.Add("first");
+        plain += shouter.Fail;
+        plain += () => calls.Add("last");
+        Action<int> valued = v => calls.Add($"got {v}");
+        valued += shouter.Fail;
+        valued += v => calls.Add($"then {v}");
+
+        EventListeners.Raise(plain, "test listener", w);
+        EventListeners.Raise(valued, 7, "test listener", w);
+        EventListeners.Raise(null, "test listener", w);
+        EventListeners.Raise<int>(null, 1, "test listener", w);
+
+        Assert.Equal(new[] { "first", "last", "got 7", "then 7" }, calls);
+        Assert.Equal((2, 0), (w.ExceptionCount, other.ExceptionCount));
+        Assert.True(w.Logger.Contains(LogLevel.Error, "test listener of Shouter on 'Shouter'"));
+    }
+
     public class Manager : GameBehaviour
     {
         public static Manager? Instance;

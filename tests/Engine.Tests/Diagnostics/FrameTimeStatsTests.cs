@@ -39,6 +39,34 @@ public class FrameTimeStatsTests
         Assert.Equal(n, stats.Max);
     }
 
+    [Theory]
+    // frames, then how they are spread: past the exact samples the figures come from 1% buckets
+    [InlineData(5_000)]
+    [InlineData(300_000)]
+    public void A_long_run_keeps_its_figures_within_one_percent_in_fixed_memory(int frames)
+    {
+        var stats = new FrameTimeStats();
+        var all = new double[frames];
+        var random = new Random(5);
+        for (int i = 0; i < frames; i++)
+        {
+            // mostly 2 to 6 ms, now and then a stall of up to 80 ms
+            all[i] = random.NextDouble() < 0.02 ? 20 + random.NextDouble() * 60 : 2 + random.NextDouble() * 4;
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var ms in all) stats.Add(ms);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Array.Sort(all);
+        double exactMedian = (all[frames / 2 - 1] + all[frames / 2]) / 2;
+        double exactP99 = all[(int)Math.Ceiling(0.99 * frames) - 1];
+        Assert.Equal(frames, stats.Count);
+        Assert.InRange(stats.Median, exactMedian * 0.99, exactMedian * 1.01);
+        Assert.InRange(stats.P99, exactP99 * 0.99, exactP99 * 1.01);
+        Assert.Equal(all[^1], stats.Max);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Adding_after_reading_updates_the_figures()
     {

@@ -69,6 +69,24 @@ public class NavigationTests
         Assert.Equal(Vector3.UnitZ, hit.Normal);
     }
 
+    [Fact]
+    public void The_nearest_cell_wins_over_one_found_on_an_earlier_ring()
+    {
+        // from the origin the square's corner lies on ring 20 but 14.1 m away, the bar's face on ring 26 but 13 m away
+        TestWorld.New();
+        NavMesh.AddWalkableBox(new Vector3(10.5f, 0, 10.5f), new Vector2(1, 1), NavMesh.GetAreaFromName("Plaza"));
+        NavMesh.AddWalkableBox(new Vector3(13.5f, 0, 0), new Vector2(1, 1), NavMesh.GetAreaFromName("Sidewalk"));
+        NavMesh.Build();
+        Assert.True(NavMesh.SamplePosition(Vector3.Zero, out var sample, 20f, NavMesh.AllAreas));
+        Assert.InRange(sample.Distance, 12.99f, 13.01f);
+        Assert.Equal(1 << NavMesh.GetAreaFromName("Sidewalk"), sample.Mask);
+        Assert.True(NavMesh.FindClosestEdge(Vector3.Zero, out var edge, NavMesh.AllAreas));
+        Assert.InRange(edge.Distance, 12.99f, 13.01f);
+        Assert.Equal(-Vector3.UnitX, edge.Normal);
+        // a radius short of the bar settles for nothing, though the square is nearer by rings
+        Assert.False(NavMesh.SamplePosition(Vector3.Zero, out _, 12.5f, NavMesh.AllAreas));
+    }
+
     static NavMeshAgent Walker(string name, Vector3 at, Action<NavMeshAgent>? configure = null)
     {
         var o = new SceneObject(name);

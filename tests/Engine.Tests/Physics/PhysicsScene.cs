@@ -44,38 +44,3 @@ public sealed class PhysicsScene
     public void Steps(int n) => World.Frames(n);
     public void Seconds(float s) => World.Frames((int)MathF.Round(s * 60f));
 }
-
-/// <summary>Writes every trigger and collision message it receives, as "label:Kind:other".</summary>
-public class ContactRecorder : GameBehaviour
-{
-    public List<string> Journal = new();
-    public string Label = "r";
-    public List<Collision> Collisions = new();
-
-    protected internal override void OnTriggerEnter(Collider other) => Journal.Add($"{Label}:TriggerEnter:{other.Name}");
-    protected internal override void OnTriggerStay(Collider other) => Journal.Add($"{Label}:TriggerStay:{other.Name}");
-    protected internal override void OnTriggerExit(Collider other) => Journal.Add($"{Label}:TriggerExit:{other.Name}");
-    protected internal override void OnCollisionEnter(Collision c) { Journal.Add($"{Label}:CollisionEnter:{c.Collider.Name}"); Collisions.Add(c); }
-    protected internal override void OnCollisionStay(Collision c) => Journal.Add($"{Label}:CollisionStay:{c.Collider.Name}");
-    protected internal override void OnCollisionExit(Collision c) => Journal.Add($"{Label}:CollisionExit:{c.Collider.Name}");
-
-    public int Count(string kind) => Journal.Count(j => j.Contains(":" + kind + ":"));
-}
-
-/// <summary>Ways of reading contact journals shared by the contact and trigger tests.</summary>
-static class Journals
-{
-    public static ContactRecorder Listen(SceneObject o, string label) => o.AddComponent<ContactRecorder>(r => r.Label = label);
-
-    /// <summary>Collapses runs of the same entry: "t:TriggerStay:ball" x 5 becomes one entry with a star.</summary>
-    public static List<string> Runs(List<string> journal)
-    {
-        var r = new List<string>();
-        foreach (var j in journal)
-        {
-            if (r.Count > 0 && (r[^1] == j || r[^1] == j + "*")) { r[^1] = j + "*"; continue; }
-            r.Add(j);
-        }
-        return r;
-    }
-}

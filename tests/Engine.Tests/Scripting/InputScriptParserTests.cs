@@ -17,7 +17,11 @@ public class InputScriptParserTests
         { "3 tap mouse1", new(3, ScriptCommandKind.Tap, 1, Key.Mouse1) },
         { "3 tap F12", new(3, ScriptCommandKind.Tap, 1, Key.F12) },
         { "4 axis Horizontal -0.75", new(4, ScriptCommandKind.Axis, 1, Name: "Horizontal", Value: -0.75f) },
-        { "4 axis MouseX 1e2", new(4, ScriptCommandKind.Axis, 1, Name: "MouseX", Value: 100f) },
+        { "4 axis MouseX 1e2", new(4, ScriptCommandKind.Axis, 1, Name: "Mouse X", Value: 100f) },
+        // names with blanks: the value last, or the name quoted
+        { "4 axis Mouse X 0.5", new(4, ScriptCommandKind.Axis, 1, Name: "Mouse X", Value: 0.5f) },
+        { "4 axis mouse scrollwheel -1", new(4, ScriptCommandKind.Axis, 1, Name: "Mouse ScrollWheel", Value: -1f) },
+        { "4 axis \"Mouse Y\" 0.25", new(4, ScriptCommandKind.Axis, 1, Name: "Mouse Y", Value: 0.25f) },
         { "5 click Start Button", new(5, ScriptCommandKind.Click, 1, Name: "Start Button") },
         { "5 click Door#3 # the third door", new(5, ScriptCommandKind.Click, 1, Name: "Door#3") },
         { "6 screenshot shots/after jump.png", new(6, ScriptCommandKind.Screenshot, 1, Name: "shots/after jump.png") },
@@ -58,9 +62,16 @@ public class InputScriptParserTests
     [InlineData("2 axis Horizontal", "axis Horizontal needs a value")]
     [InlineData("2 axis Horizontal left", "axis Horizontal value 'left' is not a number")]
     [InlineData("2 axis Horizontal Infinity", "axis Horizontal value 'Infinity' is not a number")]
+    [InlineData("2 axis Sideways 1", "unknown axis 'Sideways'")]
+    [InlineData("2 axis Sideways", "unknown axis 'Sideways'")]
+    [InlineData("2 axis \"Mouse X 1", "has no closing quote")]
+    [InlineData("2 axis \"Mouse X\" 1 2", "unexpected '2' after axis")]
+    // what a line echoes is escaped and cut short: no raw escape bytes reach the terminal
+    [InlineData("2 key W \u001b[2Jboom", "got '\\u001b[2Jboom'")]
     [InlineData("2 click", "click needs the name of an object")]
     [InlineData("2 click # no name", "click needs the name of an object")]
     [InlineData("2 screenshot", "screenshot needs a file path")]
+    [InlineData("2 screenshot shot.jpg", "give a name ending in .png, got 'shot.jpg'")]
     [InlineData("2 quit now", "unexpected 'now' after quit")]
     public void Bad_lines_are_reported_with_their_line_number(string line, string message)
     {
@@ -93,12 +104,22 @@ public class InputScriptParserTests
             1 key A down
             0 tap B
             1 key A up
-            1 axis X 1
+            1 axis Horizontal 1
             """, out var errors);
 
         Assert.Empty(errors);
         Assert.Equal([3, 2, 4, 5, 1], script.Commands.Select(c => c.Line));
         Assert.Equal(5, script.Duration);
+    }
+
+    [Fact]
+    public void A_huge_line_is_shown_cut_short()
+    {
+        var junk = new string('x', 2_000_000);
+        InputScriptParser.Parse($"1 key W {junk}\n", out var errors);
+        var message = Assert.Single(errors).Message;
+        Assert.True(message.Length < 200, $"{message.Length} characters");
+        Assert.Contains("(and 1999940 more characters)", message);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Input;
+using Engine.Tests.Input;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
@@ -16,6 +17,7 @@ sealed class UiFixture
         Root = new SceneObject("Canvas");
         Canvas = Root.AddComponent<Canvas>(c => c.ScaleMode = CanvasScaleMode.ConstantPixelSize);
         Root.Rect();
+        World.Input.Bindings = InputBindings.CreateDefault(TestControls.Table);
     }
 
     public SceneObject Panel(string name, SceneObject parent, Vector2 centre, Vector2 size)

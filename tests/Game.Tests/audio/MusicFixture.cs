@@ -8,12 +8,6 @@ namespace Game.Tests.Audio;
 
 // The settings store, the single-instance slots (play controller, music, settings screen, ads) and the
 // loader's target are process-wide: every test that touches them is in this one collection, run alone.
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class SharedStateCollection
-{
-    public const string Name = "game statics";
-}
-
 /// <summary>A fresh world with an in-memory store and the game's static slots cleared.</summary>
 public static class MusicFixture
 {
@@ -32,7 +26,7 @@ public static class MusicFixture
         MusicManager._instance = null;
         MusicController.Instance = null;
         Splash.sceneIndexToLoad = 1;
-        return last = new World();
+        return last = GameWorld.New();
     }
 
     /// <summary>Silent clips of whole seconds, named c0, c1, …</summary>

@@ -1,4 +1,4 @@
-using CarPhysics;
+using Packages.CarPhysics;
 using Engine;
 using Engine.Audio;
 using Engine.Settings;

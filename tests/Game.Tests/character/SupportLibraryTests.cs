@@ -67,7 +67,7 @@ public sealed class SupportLibraryTests
     [Fact]
     public void AirResistanceOpposesTheVelocityAndGrowsWithSpeed()
     {
-        using var world = new World();
+        using var world = GameWorld.New();
         var o = new SceneObject("ball");
         o.AddComponent<SphereCollider>();
         var rb = o.AddComponent<Rigidbody>(r => r.UseGravity = false);
@@ -86,7 +86,7 @@ public sealed class SupportLibraryTests
     [Fact]
     public void SetLocalEulerKeepsTheOtherAngles()
     {
-        using var world = new World();
+        using var world = GameWorld.New();
         var t = new SceneObject("t").Transform;
         t.LocalEulerAngles = new Vector3(10, 20, 30);
         VYRTransform.SetLocalEulerX(t, 45);

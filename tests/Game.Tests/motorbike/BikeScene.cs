@@ -8,7 +8,7 @@ namespace Game.Tests.Motorbike;
 /// <summary>A flat ground and one bike from the rig, stepped at 60 frames a second.</summary>
 public sealed class BikeScene : IDisposable
 {
-    public readonly World World = new();
+    public readonly World World = GameWorld.New();
     public readonly SceneObject Ground;
     public readonly SkarnBikeControllerPro Bike;
 

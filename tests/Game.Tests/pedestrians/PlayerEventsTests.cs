@@ -27,7 +27,7 @@ public class PlayerEventsTests
     [MemberData(nameof(Raises))]
     public void Raising_without_listeners_does_nothing(string which)
     {
-        var w = new World();
+        var w = GameWorld.New();
         Raise(which);
         Assert.Equal(0, w.ExceptionCount);
     }
@@ -35,7 +35,7 @@ public class PlayerEventsTests
     [Fact]
     public void Listeners_run_in_the_order_added_and_a_throwing_one_does_not_stop_the_rest()
     {
-        var w = new World();
+        var w = GameWorld.New();
         var order = new List<int>();
         Action a = () => order.Add(1), bad = () => throw new InvalidOperationException("listener fault"), c = () => order.Add(3);
         PlayerEvents.OnPlayerFire += a;
@@ -57,7 +57,7 @@ public class PlayerEventsTests
 
     sealed class Player : IDisposable
     {
-        public World World = new();
+        public World World = GameWorld.New();
         public ThirdPersonController Controller = null!;
         public PlayerBehaviour Bridge = null!;
         public int Died, FrameworkDeaths;

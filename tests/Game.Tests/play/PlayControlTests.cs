@@ -1,3 +1,4 @@
+using Content.Scenes;
 using System.Numerics;
 using Content;
 using Engine;
@@ -27,7 +28,7 @@ public class PlayControlTests
             AdsController.Instance = null;
             Prefs.Store = SettingsStore.InMemory();
             before?.Invoke();
-            p.World = new World();
+            p.World = GameWorld.New();
             p.Player = new SceneObject("Player") { Tag = "Player" };
             p.Car = new SceneObject("Car");
             p.Look = new SceneObject("TouchLook").AddComponent<TouchLook>();
@@ -69,7 +70,7 @@ public class PlayControlTests
     [MemberData(nameof(Modes))]
     public void Each_mode_sets_exactly_the_items_of_its_row(int mode, string row)
     {
-        var cells = row.Split(' ').Select(c => c.Split('=')).ToDictionary(c => c[0], c => c[1].Split(','));
+        var cells = Cells(row);
         foreach (bool initial in new[] { true, false })
         {
             var p = Play.Create();
@@ -78,36 +79,63 @@ public class PlayControlTests
             var other = new SceneObject("Other");
             var oldMapCamera = new SceneObject("OldMapCamera").AddComponent<Engine.Rendering.Camera>();
             var mapCanvas = g.LargeMinimap!.GetComponent<Canvas>()!;
-            foreach (var name in Items)
-            {
-                var o = Item(g, name);
-                o.SetActive(initial);
-                o.GetComponent<CanvasGroup>()?.Set(initial, initial);
-            }
+            SetItems(g, initial);
             g.TempPlayer = other;
             mapCanvas.WorldCamera = oldMapCamera;
 
             g.UpdatePlayerUI(mode);
 
-            foreach (var name in Items)
-            {
-                var o = Item(g, name);
-                var want = cells.TryGetValue(name, out var w) ? w : Array.Empty<string>();
-                bool active = want.Contains("on") ? true : want.Contains("off") ? false : initial;
-                Assert.True(active == o.ActiveSelf, $"mode {mode}, {name} active (start {initial})");
-                if (o.GetComponent<CanvasGroup>() is { } group)
-                {
-                    float alpha = want.Contains("shown") ? 1f : want.Contains("hidden") ? 0f : initial ? 1f : 0f;
-                    bool input = want.Contains("+input") ? true : want.Contains("-input") ? false : initial;
-                    Assert.True(alpha == group.Alpha, $"mode {mode}, {name} alpha (start {initial})");
-                    Assert.True(input == group.Interactable && input == group.BlocksRaycasts, $"mode {mode}, {name} input (start {initial})");
-                }
-            }
+            AssertItems(g, cells, initial, $"mode {mode}");
             var temp = cells["Temp"][0] == "Tps" ? p.Player : p.Car;
             Assert.Same(temp, g.TempPlayer);
             var mapCamera = cells.TryGetValue("Map", out var m) ? Item(g, m[0]).GetComponent<Engine.Rendering.Camera>() : oldMapCamera;
             Assert.Same(mapCamera, mapCanvas.WorldCamera);
             Assert.Equal(0, g.currentState);   // the screens change, the mode is vehicle entry's to write
+        }
+    }
+
+    static Dictionary<string, string[]> Cells(string row) =>
+        row.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(c => c.Split('=')).ToDictionary(c => c[0], c => c[1].Split(','));
+
+    static void SetItems(GameManager g, bool initial)
+    {
+        foreach (var name in Items)
+        {
+            var o = Item(g, name);
+            o.SetActive(initial);
+            o.GetComponent<CanvasGroup>()?.Set(initial, initial);
+        }
+    }
+
+    /// <summary>Each item is as its cell says, and as it started where the row has no cell.</summary>
+    static void AssertItems(GameManager g, Dictionary<string, string[]> cells, bool initial, string label)
+    {
+        foreach (var name in Items)
+        {
+            var o = Item(g, name);
+            var want = cells.TryGetValue(name, out var w) ? w : Array.Empty<string>();
+            bool active = want.Contains("on") ? true : want.Contains("off") ? false : initial;
+            Assert.True(active == o.ActiveSelf, $"{label}, {name} active (start {initial})");
+            if (o.GetComponent<CanvasGroup>() is { } group)
+            {
+                float alpha = want.Contains("shown") ? 1f : want.Contains("hidden") ? 0f : initial ? 1f : 0f;
+                bool input = want.Contains("+input") ? true : want.Contains("-input") ? false : initial;
+                Assert.True(alpha == group.Alpha, $"{label}, {name} alpha (start {initial})");
+                Assert.True(input == group.Interactable && input == group.BlocksRaycasts, $"{label}, {name} input (start {initial})");
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_player_mode_has_a_row_and_switches_without_errors()
+    {
+        foreach (PlayerState mode in Enum.GetValues<PlayerState>())
+        {
+            var p = Play.Create();
+            p.Gm.CarInUse = p.Car;
+            p.Gm.UpdatePlayerUI((int)mode);
+            Assert.Same(mode == PlayerState.TPS ? p.Player : p.Car, p.Gm.TempPlayer);
+            Assert.Equal(0, p.World.ExceptionCount);
         }
     }
 
@@ -138,6 +166,57 @@ public class PlayControlTests
     }
 
     // ---- large map ----
+
+    // what closing the large map shows again, by mode; a value that names no mode brings back nothing more
+    public static TheoryData<int, string> MapCloses => new()
+    {
+        { 0, "TPSCanvas=shown,+input" },
+        { 1, "CarCanvas=shown" },
+        { 2, "BikeCanvas=shown,+input" },
+        { 3, "CarCanvas=shown" },
+        { 4, "TPSCanvas=shown,+input TPScontrols=off HeliCanvas=on" },
+        { 7, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MapCloses))]
+    public void Closing_the_large_map_shows_again_only_what_the_mode_shows(int mode, string row)
+    {
+        var cells = Cells(row);
+        foreach (bool initial in new[] { true, false })
+        {
+            var p = Play.Create();
+            var g = p.Gm;
+            g.currentState = mode;
+            g.ToogleMinimap();
+            SetItems(g, initial);
+            g.PanelCanvas!.GetComponent<CanvasGroup>()!.Alpha = 0f;
+
+            g.ToogleMinimap();
+
+            Assert.False(g.LargeMinimap!.ActiveSelf);
+            AssertItems(g, cells, initial, $"mode {mode} map closed");
+            Assert.Equal(1f, g.PanelCanvas.GetComponent<CanvasGroup>()!.Alpha);
+            Assert.Equal(1f, g.HUDCanvas!.GetComponent<CanvasGroup>()!.Alpha);
+            Assert.True(p.Look.Enabled);
+        }
+    }
+
+    [Fact]
+    public void Opening_the_large_map_hides_every_mode_canvas_and_the_look_control()
+    {
+        foreach (bool initial in new[] { true, false })
+        {
+            var p = Play.Create();
+            var g = p.Gm;
+            SetItems(g, initial);
+            g.ToogleMinimap();
+            Assert.True(g.LargeMinimap!.ActiveSelf);
+            AssertItems(g, Cells("TPSCanvas=hidden,-input BikeCanvas=hidden,-input CarCanvas=hidden HeliCanvas=off"), initial, "map open");
+            Assert.Equal(0f, g.PanelCanvas!.GetComponent<CanvasGroup>()!.Alpha);
+            Assert.False(p.Look.Enabled);
+        }
+    }
 
     [Fact]
     public void The_large_map_in_helicopter_mode_keeps_the_on_foot_controls_off_and_the_heli_canvas_on()
@@ -344,7 +423,7 @@ public class PlayControlTests
         GameManager._Instance = null;
         Prefs.Store = SettingsStore.InMemory();
         Prefs.SetInt("rider", stored);
-        var w = new World();
+        var w = GameWorld.New();
         objs = Enumerable.Range(0, skins).Select(i => new SceneObject($"Skin{i}", false)).ToArray();
         var player = new SceneObject("TpsPlayer", false);
         var gm = new SceneObject("GM").AddComponent<GameManager>(g => { g.PlayerSkins = objs; g.TpsPlayer = player; });

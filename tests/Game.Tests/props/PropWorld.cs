@@ -27,7 +27,7 @@ sealed class PropWorld : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
 
-    public readonly World World = new();
+    public readonly World World = GameWorld.New();
     public GameManager? Gm;
     public AudioSource DustbinSound = null!, PoleSound = null!;
     public ParticleSystem DustbinFx = null!, PoleFx = null!, PumpFx = null!, TreeFx = null!;

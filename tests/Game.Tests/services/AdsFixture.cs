@@ -30,7 +30,7 @@ sealed class AdsFixture
         AnalyticsLog.Sink = f.Sink;
         AnalyticsHandler.ResetForTests();
         SecondaryAnalytics.ResetForTests();
-        f.World = new World();
+        f.World = GameWorld.New();
         f.World.Scenes.Register(0, "start", _ => { });
         f.World.Scenes.LoadNow(0);
         AdSimulator.Current.Settings = sim ?? new AdSimSettings { LoadLatency = 0.5f };

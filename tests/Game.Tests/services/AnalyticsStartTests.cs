@@ -20,7 +20,7 @@ public class AnalyticsStartTests
         AnalyticsApp.SimulatedStatus = status;
         try
         {
-            var w = new World();
+            var w = GameWorld.New();
             int fired = 0;
             Action onFire = () => fired++;
             AnalyticsHandler.OnFireEvent += onFire;
@@ -45,7 +45,7 @@ public class AnalyticsStartTests
     {
         var sink = new MemoryAnalyticsSink();
         AnalyticsLog.Sink = sink;
-        var w = new World();
+        var w = GameWorld.New();
         AnalyticsHandler.InitializeAnalytics();
         try
         {

@@ -5,9 +5,6 @@ using Packages.Advertising;
 
 namespace Packages.Tests.Advertising;
 
-[CollectionDefinition("AdSdk", DisableParallelization = true)]
-public sealed class AdSdkCollection { }
-
 /// <summary>The simulated advertising SDK: fill, latency, showing, rewards, banners, consent and its screens.</summary>
 [Collection("AdSdk")]
 public class AdSdkTests

@@ -1,5 +1,5 @@
 using System.Numerics;
-using CarPhysics;
+using Packages.CarPhysics;
 using Engine;
 using Engine.Input;
 using Xunit.Abstractions;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using CarPhysics;
+using Packages.CarPhysics;
 using Engine;
 
 namespace Packages.Tests.CarPhysics;
@@ -7,7 +7,7 @@ namespace Packages.Tests.CarPhysics;
 /// <summary>A headless world with a large flat ground and helpers to step it in 1/60 s frames.</summary>
 public sealed class CarScene
 {
-    public readonly World World = new();
+    public readonly World World = TestControls.NewWorld();
 
     public CarScene(float groundSize = 3000f)
     {

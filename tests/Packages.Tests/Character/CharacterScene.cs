@@ -7,7 +7,7 @@ namespace Packages.Tests.Character;
 /// <summary>Small scenes for the character tests: a world with a ground and a player built from a box figure.</summary>
 public sealed class CharacterScene
 {
-    public readonly World World = new();
+    public readonly World World = TestControls.NewWorld();
 
     public void Frames(int n)
     {

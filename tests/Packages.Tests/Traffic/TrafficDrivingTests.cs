@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine;
-using Traffic;
+using Packages.Traffic;
 using Xunit.Abstractions;
 
 namespace Packages.Tests.Traffic;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using Packages.Tests.CarPhysics;
-using Traffic;
+using Packages.Traffic;
 
 namespace Packages.Tests.Traffic;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using CarPhysics;
+using Packages.CarPhysics;
 using Engine;
 using Packages.Tests.CarPhysics;
-using Traffic;
+using Packages.Traffic;
 using Xunit.Abstractions;
 
 namespace Packages.Tests.Traffic;

@@ -4,7 +4,7 @@ using Engine.UI;
 using Game.Audio;
 using Game.Play;
 
-namespace Content.Hud;
+namespace Content.Scenes.Hud;
 
 /// <summary>
 /// What stays on screen in every mode: health top-left, the round play buttons along the top

@@ -3,7 +3,7 @@ using Engine;
 using Engine.UI;
 using Packages.Character;
 
-namespace Content.Hud;
+namespace Content.Scenes.Hud;
 
 /// <summary>
 /// The play screen's look on top of the menu palette: round glass buttons with white icons,
@@ -47,17 +47,18 @@ static class HudStyle
         return b;
     }
 
-    /// <summary>A round button that holds an input action while pressed, as its key would.</summary>
-    public static Button Hold(SceneObject parent, string name, string action, UiIcon icon, Vector2 anchor, Vector2 pos, float diameter, Color? fill = null, string? key = null)
+    /// <summary>A round button that holds an input action while pressed, as its key would; <paramref name="axis"/> is the axis its key also drives.</summary>
+    public static Button Hold(SceneObject parent, string name, string action, UiIcon icon, Vector2 anchor, Vector2 pos, float diameter, Color? fill = null, string? key = null, string? axis = null)
     {
         var b = Round(parent, name, icon, anchor, pos, diameter, fill: fill);
         b.SceneObject.AddComponent<OnScreenActionButton>(h => { h.action = action; h.button = b; });
+        StandsFor(b.SceneObject, action, axis);
         if (key is not null) KeyHint(b.SceneObject, key, diameter);
         return b;
     }
 
     /// <summary>A tall rounded pedal that holds an action (accelerate, brake).</summary>
-    public static Button Pedal(SceneObject parent, string name, string action, UiIcon icon, Vector2 anchor, Vector2 pos, Vector2 size, Color fill, string? key = null)
+    public static Button Pedal(SceneObject parent, string name, string action, UiIcon icon, Vector2 anchor, Vector2 pos, Vector2 size, Color fill, string? key = null, string? axis = null)
     {
         var o = MenuUi.RoundedBox(parent, name, anchor, pos, size, fill, radius: 20);
         var b = o.AddComponent<Button>();
@@ -66,9 +67,14 @@ static class HudStyle
         edge.AddComponent<Image>(i => { i.Sprite = UiSprites.RoundedOutline(20, 2); i.Type = ImageType.Sliced; i.Color = GlassEdge; i.RaycastTarget = false; });
         MenuUi.Icon(o, name + "Icon", icon, Centre, Vector2.Zero, Math.Min(size.X, size.Y) * 0.62f);
         o.AddComponent<OnScreenActionButton>(h => { h.action = action; h.button = b; });
+        StandsFor(o, action, axis);
         if (key is not null) KeyHint(o, key, size.X);
         return b;
     }
+
+    /// <summary>The keys of these inputs act only while the control could be touched (not under a modal panel).</summary>
+    public static void StandsFor(SceneObject control, params string?[] inputs) =>
+        control.AddComponent<OnScreenInput>(i => i.Names = inputs.OfType<string>().ToArray());
 
     /// <summary>Lets the action's key press the button, as a tap on it would.</summary>
     public static void Shortcut(SceneObject? button, string action)

@@ -4,7 +4,7 @@ using Engine.UI;
 using Game.Play;
 using Packages.Character;
 
-namespace Content.Hud;
+namespace Content.Scenes.Hud;
 
 /// <summary>
 /// The on-foot screen: the move stick bottom-left (beside the minimap; in the helicopter it is the
@@ -58,6 +58,7 @@ static class OnFootControls
         knob.Rect().Place(HudStyle.Centre, Vector2.Zero, new Vector2(76, 76));
         knob.AddComponent<Image>(i => { i.Sprite = UiSprites.Circle; i.Color = new Color(1f, 1f, 1f, 0.78f); i.RaycastTarget = false; });
         o.AddComponent<OnScreenStick>(s => { s.button = button; s.range = 70f; });
+        HudStyle.StandsFor(o, Engine.Input.DefaultAxes.Horizontal, Engine.Input.DefaultAxes.Vertical);
         o.AddComponent<StickKnob>(k => { k.Button = button; k.Knob = knob.Rect(); k.Travel = 48f; });
         HudStyle.KeyHint(o, "WASD", 120f);
     }
@@ -79,26 +80,4 @@ static class OnFootControls
     static SceneObject Labelled(SceneObject parent, string name, UiIcon icon, Vector2 pos, Action onClick) =>
         HudStyle.Round(parent, name, icon, HudStyle.TopLeft, pos, 58, onClick).SceneObject;
 
-}
-
-/// <summary>Moves the stick's knob with the axes the stick drives, and back to the middle on release.</summary>
-public sealed class StickKnob : GameBehaviour
-{
-    public Button? Button;
-    public RectTransform? Knob;
-    public float Travel = 48f;
-    public string HorizontalAxis = "Horizontal", VerticalAxis = "Vertical";
-
-    protected override void Update()
-    {
-        if (Knob == null) return;
-        var at = Vector2.Zero;
-        if (Button != null && Button.IsPressed)
-        {
-            at = new Vector2(World.Input.GetAxisRaw(HorizontalAxis), World.Input.GetAxisRaw(VerticalAxis));
-            if (!float.IsFinite(at.X) || !float.IsFinite(at.Y)) at = Vector2.Zero;
-            if (at.LengthSquared() > 1f) at = Vector2.Normalize(at);
-        }
-        Knob.AnchoredPosition = at * Travel;
-    }
 }

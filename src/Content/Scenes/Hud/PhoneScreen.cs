@@ -3,7 +3,7 @@ using Engine;
 using Engine.UI;
 using Game.Play;
 
-namespace Content.Hud;
+namespace Content.Scenes.Hud;
 
 /// <summary>
 /// The in-game phone on the right: a handset with tabs for its pages (order a vehicle, the

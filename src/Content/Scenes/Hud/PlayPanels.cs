@@ -5,7 +5,7 @@ using Game.Audio;
 using Game.Play;
 using Engine.Settings;
 
-namespace Content.Hud;
+namespace Content.Scenes.Hud;
 
 /// <summary>
 /// The play panels: pause, settings, wasted, mission offer, mission complete, loading and emotes.
@@ -60,12 +60,17 @@ static class PlayPanels
 
     // ---- builders ----
 
-    static SceneObject Modal(SceneObject canvas, string name, string title, Vector2 size, UiIcon? icon = null, Color? titleColor = null, bool closeable = true, GameManager? gm = null)
+    /// <param name="closeAction">The input action whose key closes the panel: the dim covers the button that opened it.</param>
+    static SceneObject Modal(SceneObject canvas, string name, string title, Vector2 size, UiIcon? icon = null, Color? titleColor = null, bool closeable = true, GameManager? gm = null,
+        string? closeAction = null)
     {
         var p = HudStyle.Panel(canvas, name, title, size, icon, titleColor);
         HudStyle.Dim(p);
         if (closeable && gm is not null)
-            HudStyle.Round(p, name + "CloseBtn", UiIcon.Close, new Vector2(1f, 1f), new Vector2(-36, -36), 44, () => Wire.Close(p, gm), fill: new Color(1f, 1f, 1f, 0.08f), iconScale: 0.42f);
+        {
+            var close = HudStyle.Round(p, name + "CloseBtn", UiIcon.Close, new Vector2(1f, 1f), new Vector2(-36, -36), 44, () => Wire.Close(p, gm), fill: new Color(1f, 1f, 1f, 0.08f), iconScale: 0.42f);
+            if (closeAction is not null) HudStyle.Shortcut(close.SceneObject, closeAction);
+        }
         return p;
     }
 
@@ -74,7 +79,7 @@ static class PlayPanels
 
     static SceneObject Pause(SceneObject canvas, GameManager gm)
     {
-        var p = Modal(canvas, "PausePanel", "Paused", new Vector2(460, 440), UiIcon.Pause, gm: gm);
+        var p = Modal(canvas, "PausePanel", "Paused", new Vector2(460, 440), UiIcon.Pause, gm: gm, closeAction: "Pause");
         var size = new Vector2(320, 62);
         Action(p, "ResumeBtn", "Resume", UiIcon.Play, Top, new Vector2(0, -132), size, MenuUi.Accent, () => Wire.Resume(gm));
         Action(p, "PauseSettingsBtn", "Settings", UiIcon.Gear, Top, new Vector2(0, -206), size, MenuUi.Secondary, () => Wire.PauseToSettings(gm));
@@ -85,7 +90,7 @@ static class PlayPanels
 
     static SceneObject Settings(SceneObject canvas, GameManager gm)
     {
-        var p = Modal(canvas, "SettingPanel", "Settings", new Vector2(640, 430), UiIcon.Gear, gm: gm);
+        var p = Modal(canvas, "SettingPanel", "Settings", new Vector2(640, 500), UiIcon.Gear, gm: gm, closeAction: "Pause");
         var left = new Vector2(0f, 1f);
         MenuUi.Icon(p, "MusicVolumeIcon", UiIcon.Music, left, new Vector2(64, -136), 30);
         MenuUi.Label(p, "MusicVolumeLabel", "Music", 26, left, new Vector2(160, -136), new Vector2(120, 40), TextAnchor.MiddleLeft);
@@ -100,7 +105,7 @@ static class PlayPanels
         MenuUi.Label(p, "ControlTypeLabel", "Car controls", 26, left, new Vector2(200, -282), new Vector2(200, 40), TextAnchor.MiddleLeft);
         var control = MenuUi.RoundedBox(p, "ControlTypeBtn", Top, new Vector2(180, -282), new Vector2(200, 56), MenuUi.Quiet, radius: 14);
         var button = control.AddComponent<Button>();
-        bool wheel = Prefs.GetInt("control") != 0;
+        bool wheel = Prefs.GetInt(SettingsKeys.Control) != 0;
         var icon = MenuUi.Icon(control, "ControlTypeBtnIcon", wheel ? UiIcon.SteeringWheel : UiIcon.TouchPad, new Vector2(0f, 0.5f), new Vector2(34, 0), 30);
         var text = MenuUi.Label(control, "ControlTypeBtnLabel", wheel ? "Wheel" : "Buttons", 22, Centre, new Vector2(22, 0), new Vector2(140, 50), bold: true);
         gm.ControlBtn = icon;
@@ -109,8 +114,11 @@ static class PlayPanels
         {
             gm.click();
             gm.ControlChange();
-            text.Content = Prefs.GetInt("control") != 0 ? "Wheel" : "Buttons";
+            text.Content = Prefs.GetInt(SettingsKeys.Control) != 0 ? "Wheel" : "Buttons";
         });
+
+        MenuUi.Icon(p, "ConsentIcon", UiIcon.Lock, left, new Vector2(64, -352), 30);
+        ConsentSetting.Build(p, new Vector2(210, -352), new Vector2(180, -352), new Vector2(200, 56), 26);
 
         Action(p, "SettingDoneBtn", "Done", UiIcon.Play, Bottom, new Vector2(0, 56), new Vector2(240, 60), MenuUi.Accent, () => Wire.Close(p, gm));
 
@@ -177,7 +185,7 @@ static class PlayPanels
 
     static SceneObject Emotes(SceneObject canvas, GameManager gm)
     {
-        var p = Modal(canvas, "Emot_Panel", "Emotes", new Vector2(640, 440), UiIcon.Smile, gm: gm);
+        var p = Modal(canvas, "Emot_Panel", "Emotes", new Vector2(640, 440), UiIcon.Smile, gm: gm, closeAction: "Emote");
         for (int i = 0; i < EmoteList.Length; i++)
         {
             var (name, icon) = EmoteList[i];

@@ -3,7 +3,7 @@ using Engine;
 using Engine.UI;
 using Game.Play;
 
-namespace Content.Hud;
+namespace Content.Scenes.Hud;
 
 /// <summary>
 /// The vehicle screens. Each button holds its input action while pressed. The tank shows the car
@@ -47,10 +47,11 @@ static class VehicleControls
 
     static void Drive(SceneObject c, string kind)
     {
-        HudStyle.Hold(c, kind + "SteerLeftBtn", "SteerLeft", UiIcon.SteerLeft, BL, new Vector2(292, 112), 104, key: "A");
-        HudStyle.Hold(c, kind + "SteerRightBtn", "SteerRight", UiIcon.SteerRight, BL, new Vector2(412, 112), 104, key: "D");
-        HudStyle.Pedal(c, kind + "AccelerateBtn", "Accelerate", UiIcon.Pedal, BR, new Vector2(-96, 140), new Vector2(100, 160), Go, "W");
-        HudStyle.Pedal(c, kind + "ReverseBtn", "Reverse", UiIcon.Brake, BR, new Vector2(-222, 112), new Vector2(116, 104), Stop, "S");
+        // the drivers read the steering and pedal axes as well as the actions
+        HudStyle.Hold(c, kind + "SteerLeftBtn", "SteerLeft", UiIcon.SteerLeft, BL, new Vector2(292, 112), 104, key: "A", axis: Engine.Input.DefaultAxes.Horizontal);
+        HudStyle.Hold(c, kind + "SteerRightBtn", "SteerRight", UiIcon.SteerRight, BL, new Vector2(412, 112), 104, key: "D", axis: Engine.Input.DefaultAxes.Horizontal);
+        HudStyle.Pedal(c, kind + "AccelerateBtn", "Accelerate", UiIcon.Pedal, BR, new Vector2(-96, 140), new Vector2(100, 160), Go, "W", Engine.Input.DefaultAxes.Vertical);
+        HudStyle.Pedal(c, kind + "ReverseBtn", "Reverse", UiIcon.Brake, BR, new Vector2(-222, 112), new Vector2(116, 104), Stop, "S", Engine.Input.DefaultAxes.Vertical);
     }
 
     static SceneObject Car(GameManager gm, out SceneObject exit) => Road("Car", gm, wheelie: false, out exit);

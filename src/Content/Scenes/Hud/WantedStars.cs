@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
-namespace Content.Hud;
+namespace Content.Scenes.Hud;
 
 /// <summary>
 /// The wanted level's row of six stars ("StarUI", images "Star0".."Star5", filled from the left).

@@ -3,7 +3,7 @@ using Engine;
 using Engine.UI;
 using Game.Play;
 
-namespace Content.Hud;
+namespace Content.Scenes.Hud;
 
 /// <summary>The weapon wheel: six slots round a dark disc, the close button in the middle.</summary>
 static class WeaponWheel

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
-using CarPhysics;
+using Packages.CarPhysics;
 
 namespace Game.Vehicles;
 

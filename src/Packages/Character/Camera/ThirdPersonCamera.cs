@@ -1,37 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Packages.Cameras;
 
 namespace Packages.Character;
-
-/// <summary>One named set of camera values ("Default", "AiMove", "Aiming", ...).</summary>
-[Serializable]
-public class CameraState
-{
-    public string Name = ThirdPersonCamera.DefaultState;
-    public float defaultDistance = 3.2f;
-    public float minDistance = 1f;
-    public float maxDistance = 6f;
-    public bool useZoom = true;
-    public float height = 1.55f;
-    /// <summary>Sideways offset of the pivot (over the shoulder), metres.</summary>
-    public float right = 0.35f;
-    public float smooth = 10f;
-    public float xMouseSensitivity = 3f;
-    public float yMouseSensitivity = 3f;
-    public float yMinLimit = -40f;
-    public float yMaxLimit = 70f;
-    public float fov = 60f;
-    /// <summary>Radius of the sphere swept from the pivot to keep the lens out of walls.</summary>
-    public float cullingRadius = 0.2f;
-    public float cullingMinDist = 0.3f;
-
-    public CameraState() { }
-
-    public CameraState(string name) { Name = name; }
-
-    public CameraState Copy() => (CameraState)MemberwiseClone();
-}
 
 /// <summary>
 /// The third-person camera: follows a target at a state's distance and height, orbits with the
@@ -196,7 +168,7 @@ public class ThirdPersonCamera : CharacterBehaviour
         if (target == null) return;
         if (!initialized) SetMainTarget(mainTarget ?? target);
 
-        float k = Math.Clamp(currentState.smooth * dt, 0f, 1f);
+        float k = CameraFollow.Step(currentState.smooth, dt);
         lerpState.height = Mathf.LerpUnclamped(lerpState.height, currentState.height, k);
         lerpState.right = Mathf.LerpUnclamped(lerpState.right, currentState.right, k);
         lerpState.fov = Mathf.LerpUnclamped(lerpState.fov, currentState.fov, k);
@@ -211,7 +183,7 @@ public class ThirdPersonCamera : CharacterBehaviour
         var followed = lying ? ragdoll!.FollowPoint : RenderPosition(target);
         if (ragdollBlend > 0f && followPoint is { } fp)
         {
-            followed = Vector3.Lerp(fp, followed, Math.Clamp(6f * dt, 0f, 1f));
+            followed = Vector3.Lerp(fp, followed, CameraFollow.Step(6f, dt));
             if (!lying) ragdollBlend -= dt;
         }
         followPoint = followed;
@@ -224,7 +196,7 @@ public class ThirdPersonCamera : CharacterBehaviour
             {
                 float yaw = CharacterMath.Yaw(aim);
                 float pitch = -MathF.Atan2(aim.Y, new Vector2(aim.X, aim.Z).Length()) * (180f / MathF.PI);
-                float lk = Math.Clamp(lockTargetSpeed * dt, 0f, 1f);
+                float lk = CameraFollow.Step(lockTargetSpeed, dt);
                 mouseX = NormalizeAngle(Mathf.LerpAngle(mouseX, yaw, lk));
                 mouseY = Math.Clamp(Mathf.LerpAngle(mouseY, pitch, lk), currentState.yMinLimit, currentState.yMaxLimit);
             }
@@ -232,7 +204,7 @@ public class ThirdPersonCamera : CharacterBehaviour
         else if (autoBehindTarget && Now - lastLookInputTime >= behindTargetDelay)
         {
             float yaw = CharacterMath.Yaw(target.Forward);
-            mouseX = NormalizeAngle(Mathf.LerpAngle(mouseX, yaw, Math.Clamp(behindTargetSmoothRotation * dt, 0f, 1f)));
+            mouseX = NormalizeAngle(Mathf.LerpAngle(mouseX, yaw, CameraFollow.Step(behindTargetSmoothRotation, dt)));
         }
         mouseY = Math.Clamp(mouseY, currentState.yMinLimit, currentState.yMaxLimit);
 
@@ -244,14 +216,14 @@ public class ThirdPersonCamera : CharacterBehaviour
         // keep the shoulder offset itself out of walls
         var root = (mainTarget != null ? mainTarget : target).Root;
         if (lerpState.right != 0f && CharacterMath.SphereCastIgnoring(root, pivotBase, lerpState.cullingRadius, right * MathF.Sign(lerpState.right), out var side, MathF.Abs(lerpState.right), cullingLayer))
-            pivot = pivotBase + right * MathF.Sign(lerpState.right) * Math.Max(0f, side.Distance - 0.05f);
+            pivot = pivotBase + right * MathF.Sign(lerpState.right) * CameraFollow.InFrontOf(side.Distance, 0.05f, 0f);
 
         float wanted = lerpState.defaultDistance;
         float allowed = wanted;
         if (CharacterMath.SphereCastIgnoring(root, pivot, lerpState.cullingRadius, back, out var hit, wanted + lerpState.cullingRadius, cullingLayer))
-            allowed = Math.Max(lerpState.cullingMinDist, hit.Distance - 0.05f);
+            allowed = CameraFollow.InFrontOf(hit.Distance, 0.05f, lerpState.cullingMinDist);
         // pull in at once (never through a wall), ease back out
-        distance = allowed < distance ? allowed : Mathf.LerpUnclamped(distance, allowed, Math.Clamp(4f * dt, 0f, 1f));
+        distance = CameraFollow.PullIn(distance, allowed, 4f, dt);
         if (!float.IsFinite(distance)) distance = wanted;
 
         Transform.SetPositionAndRotation(pivot + back * distance, rot);

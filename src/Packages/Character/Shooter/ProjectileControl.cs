@@ -4,15 +4,6 @@ using Engine.Rendering;
 
 namespace Packages.Character;
 
-/// <summary>Where and how fast a projectile was launched.</summary>
-[Serializable]
-public struct ProjectileLaunchData
-{
-    public Vector3 aimPosition;
-    public Vector3 direction;
-    public float velocity;
-}
-
 /// <summary>
 /// A bullet or rocket in flight: checks the path it travelled each physics step for a hit, hands
 /// the damage record to what it hit (the health controller on the object or its parents), pushes

@@ -1,0 +1,3 @@
+namespace Content.Templates;
+
+public enum CarStyle { Sedan, Hatchback, Sport, Van }

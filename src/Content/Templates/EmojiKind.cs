@@ -1,0 +1,3 @@
+namespace Content.Templates;
+
+public enum EmojiKind { Happy, Angry, Scared, Love, Laugh }

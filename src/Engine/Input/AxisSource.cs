@@ -1,0 +1,3 @@
+namespace Engine.Input;
+
+public enum AxisSource { Keys, MouseX, MouseY, MouseWheel, Gamepad }

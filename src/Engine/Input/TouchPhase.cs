@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Engine.Input;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Engine.Navigation;
+
+public enum NavMeshPathStatus { PathComplete, PathPartial, PathInvalid }

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Engine;
+
+public enum QueryTriggerInteraction { UseGlobal = 0, Ignore = 1, Collide = 2 }

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Engine;
+
+public enum RigidbodyInterpolation { None = 0, Interpolate = 1, Extrapolate = 2 }

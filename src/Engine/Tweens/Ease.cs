@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Engine.Tweens;
+
+public enum Ease
+{
+    Linear, InSine, OutSine, InOutSine, InQuad, OutQuad, InOutQuad, InCubic, OutCubic, InOutCubic,
+    InBack, OutBack, InOutBack, OutBounce, OutElastic,
+}

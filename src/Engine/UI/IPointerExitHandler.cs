@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+public interface IPointerExitHandler : IEventHandler { void OnPointerExit(PointerEventData e); }

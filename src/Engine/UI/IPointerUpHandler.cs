@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+public interface IPointerUpHandler : IEventHandler { void OnPointerUp(PointerEventData e); }

@@ -1,0 +1,6 @@
+using System.Numerics;
+using System.Text;
+
+namespace Engine.UI;
+
+public enum VerticalWrapMode { Truncate, Overflow }

@@ -1,0 +1,5 @@
+using Engine;
+
+namespace Game.Pedestrians;
+
+public enum PopulationKind { Pedestrian, Animal }

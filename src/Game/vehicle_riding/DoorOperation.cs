@@ -1,0 +1,3 @@
+namespace Game.VehicleRiding;
+
+public enum DoorOperation { None = 0, Hinge = 1, Sliding = 2 }

@@ -1,0 +1,3 @@
+namespace Game.VehicleRiding;
+
+public enum DoorOperationState { Closed = 0, Opened = 1 }

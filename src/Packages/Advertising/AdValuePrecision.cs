@@ -1,0 +1,3 @@
+namespace Packages.Advertising;
+
+public enum AdValuePrecision { Unknown, Estimated, PublisherProvided, Precise }

@@ -1,0 +1,5 @@
+using Engine;
+
+namespace Packages.Advertising;
+
+public enum AdapterState { NotReady, Ready }

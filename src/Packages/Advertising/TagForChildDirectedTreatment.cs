@@ -1,0 +1,5 @@
+using Engine;
+
+namespace Packages.Advertising;
+
+public enum TagForChildDirectedTreatment { Unspecified = -1, False = 0, True = 1 }

@@ -1,0 +1,3 @@
+namespace Packages.Analytics;
+
+public enum AdAction { Clicked, Show, FailedShow, RewardReceived, Request, Loaded }

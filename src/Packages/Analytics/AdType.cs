@@ -1,0 +1,3 @@
+namespace Packages.Analytics;
+
+public enum AdType { Video, RewardedVideo, Playable, Interstitial, OfferWall, Banner, AppOpen }

@@ -1,0 +1,6 @@
+using System.Numerics;
+using Engine;
+
+namespace Packages.CarPhysics;
+
+public enum CarAINavigationMode { FollowWaypoints, ChaseTarget }

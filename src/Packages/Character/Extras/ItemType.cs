@@ -1,0 +1,5 @@
+using Engine;
+
+namespace Packages.Character;
+
+public enum ItemType { Shooter, Melee, Consumable, Other }

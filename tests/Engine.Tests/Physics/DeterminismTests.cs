@@ -1,0 +1,28 @@
+using System.Numerics;
+using Engine.Tests.Core;
+
+namespace Engine.Tests.Physics;
+
+public class DeterminismTests
+{
+    static List<Vector3> Run()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var bodies = new List<Rigidbody>();
+        for (int i = 0; i < 30; i++)
+        {
+            var rb = i % 2 == 0 ? s.Box(new Vector3(i % 5 * 0.7f, 1 + i * 0.6f, i % 3 * 0.4f)) : s.Ball(new Vector3(i % 4 * 0.5f, 1 + i * 0.6f, 0));
+            rb.AngularVelocity = new Vector3(i, 0, -i) * 0.1f;
+            bodies.Add(rb);
+        }
+        s.Seconds(3f);
+        return bodies.Select(b => b.Position).ToList();
+    }
+
+    [Fact]
+    public void The_same_scene_gives_the_same_result_twice()
+    {
+        Assert.Equal(Run(), Run());
+    }
+}
