@@ -61,6 +61,14 @@ public class krLockOn : CharacterBehaviour
         if (setUpOnce) StartCoroutine(SetUpAtEndOfFrame());
     }
 
+    // switched off (the player leaves the vehicle) it no longer runs, so it takes the targeting
+    // down with it instead of leaving the marks frozen on screen
+    protected override void OnDisable()
+    {
+        var m = krTargetManager.Instance;
+        if (m != null && tr != null && ReferenceEquals(m.playerTransform, tr) && m.IsOnAction) SwitchOff(m);
+    }
+
     IEnumerator SetUpAtEndOfFrame()
     {
         yield return WaitForEndOfFrame.Instance;

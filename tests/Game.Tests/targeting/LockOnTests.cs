@@ -94,6 +94,24 @@ public sealed class LockOnTests
     }
 
     [Fact]
+    public void ALockOnSwitchedOffTakesTheMarksDownAndBringsThemBackWhenOn()
+    {
+        using var w = new TargetWorld();
+        w.Target("a", 0f, 10f);
+        var lockOn = Viewer(w);
+        Assert.NotEmpty(w.Manager.targetList);
+        lockOn.Enabled = false;
+        Assert.False(w.Manager.IsOnAction);
+        Assert.False(w.Manager.UseIndicator);
+        Assert.Empty(w.Manager.targetList);
+        lockOn.Enabled = true;
+        w.Step(3);
+        Assert.True(w.Manager.IsOnAction);
+        Assert.True(w.Manager.UseIndicator);
+        Assert.NotEmpty(w.Manager.targetList);
+    }
+
+    [Fact]
     public void AnUnavailableLockOnSwitchesTheManagerOffUntilItIsBack()
     {
         using var w = new TargetWorld();
