@@ -53,6 +53,7 @@ public static class WeaponsBench
         var added = times.Select(t => Math.Max(0.0, t - baseMedian)).ToArray();
         Console.WriteLine($"weapons: {Targets} targets, {scene.Flying} rockets in flight, {scene.Blasts} blasts over {seconds:F0} s of 1/60 s frames; {scene.Hits} rockets sent round again");
         Console.WriteLine($"  whole step median {Percentile(times, 0.5):F3} ms p99 {Percentile(times, 0.99):F3} ms; without weapons {baseMedian:F3} ms");
+        Console.WriteLine($"  of which targeting (search and indicators) median {Percentile(scene.TargetingMs.ToArray(), 0.5):F3} ms, a blast median {Percentile(scene.BlastMs.ToArray(), 0.5):F3} ms");
         Console.WriteLine($"  allocation: {allocPerFrame:F0} bytes a frame on average (frames without a blast: {scene.QuietAlloc:F0})");
         Console.WriteLine($"weapons frame_ms_median={Percentile(added, 0.5):F3} p99_ms={Percentile(added, 0.99):F3} alloc_bytes_per_frame={allocPerFrame:F0}");
         return 0;
@@ -72,6 +73,8 @@ public static class WeaponsBench
         long quietBytes, quietFrames;
 
         public int Blasts, Hits;
+        public readonly List<double> TargetingMs = new(1 << 16), BlastMs = new(1 << 12);
+        readonly Stopwatch part = new();
         public int Flying => rockets.Count;
         public double QuietAlloc => quietFrames == 0 ? 0 : (double)quietBytes / quietFrames;
 
@@ -158,8 +161,10 @@ public static class WeaponsBench
             if (weapons)
             {
                 // the lock-on's work: a search every second frame, indicators every frame
+                part.Restart();
                 if (frame % 2 == 0) manager!.FindTarget();
                 manager!.UpdateIndicators();
+                TargetingMs.Add(part.Elapsed.TotalMilliseconds);
                 foreach (var r in rockets)
                     if (r.targetTransform == null || Vector3.DistanceSquared(r.Transform.Position, viewer.Position) > 300f * 300f)
                     {
@@ -171,7 +176,9 @@ public static class WeaponsBench
                     var blast = blasts[nextBlast++ % blasts.Count];
                     blast.ClearTargetObjects();
                     blast.Transform.Position = targets[rng.Next(targets.Count)].Transform.Position + new Vector3(3f, 0f, 0f);
+                    part.Restart();
                     blast.ApplyExplosionForce();
+                    BlastMs.Add(part.Elapsed.TotalMilliseconds);
                     Blasts++;
                 }
             }
