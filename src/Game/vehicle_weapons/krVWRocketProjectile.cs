@@ -90,8 +90,9 @@ public class krVWRocketProjectile : ProjectileControl
         var v = Velocity;
         if (v.LengthSquared() < 1e-6f) return;
         var rot = Quat.LookRotation(v, Transform.Up);
+        // the body's rotation moves its transform with it
         if (rb != null) rb.Rotation = rot;
-        Transform.Rotation = rot;
+        else Transform.Rotation = rot;
     }
 
     protected static Vector3 Unit(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : Vector3.Zero;
