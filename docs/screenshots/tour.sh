@@ -145,4 +145,7 @@ cat > "$work/weapons_flares.txt" <<SCRIPT
 8.8 quit
 SCRIPT
 run --ride tank --script "$work/weapons_flares.txt"
+# the flash at the gun the moment a shell leaves
+printf '2 tap Mouse0\n2.02 screenshot %s\n2.3 quit\n' "$out/weapons_muzzle_flash.png" > "$work/weapons_flash.txt"
+run --ride tank --script "$work/weapons_flash.txt"
 echo "saved the tour and the play screens in $out"

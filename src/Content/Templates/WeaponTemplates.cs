@@ -214,9 +214,10 @@ public static class WeaponTemplates
     {
         var root = new SceneObject(MuzzleFlash);
         var glow = Glow("Muzzle flash", new Color(1f, 0.8f, 0.35f));
-        Shapes.Place("Core", Shapes.Sphere(), glow, root.Transform, new Vector3(0f, 0f, 0.3f), new Vector3(0.7f, 0.7f, 1.2f));
-        Shapes.Place("Star", Shapes.UnitBox, glow, root.Transform, new Vector3(0f, 0f, 0.2f), new Vector3(1.3f, 0.12f, 0.12f), Quat.Euler(0f, 0f, 45f));
-        Shapes.Place("Star2", Shapes.UnitBox, glow, root.Transform, new Vector3(0f, 0f, 0.2f), new Vector3(1.3f, 0.12f, 0.12f), Quat.Euler(0f, 0f, -45f));
+        // big enough to show past the turret from the chase camera behind it
+        Shapes.Place("Core", Shapes.Sphere(), glow, root.Transform, new Vector3(0f, 0f, 0.8f), new Vector3(1.5f, 1.5f, 2.6f));
+        Shapes.Place("Star", Shapes.UnitBox, glow, root.Transform, new Vector3(0f, 0f, 0.5f), new Vector3(2.8f, 0.25f, 0.25f), Quat.Euler(0f, 0f, 45f));
+        Shapes.Place("Star2", Shapes.UnitBox, glow, root.Transform, new Vector3(0f, 0f, 0.5f), new Vector3(2.8f, 0.25f, 0.25f), Quat.Euler(0f, 0f, -45f));
         return root;
     }
 }
