@@ -124,4 +124,40 @@ cat > "$work/jump.txt" <<SCRIPT
 12 quit
 SCRIPT
 run --scene game --script "$work/jump.txt"
+# the tank's weapons, one rocket kind a run, each fired at the car that crosses the street ahead:
+# Ctrl+T sets out three target cars, two lock presses move the lock from the nearest onto the
+# crossing one, Caps Lock picks the guided kind, left click fires a shell and right click a rocket
+kinds=(shell homing predicting topattack)
+flight=(4.12 4.45 4.5 5.2)
+for i in 0 1 2 3; do
+  kind=${kinds[$i]}
+  {
+    printf '1.5 key LeftControl down\n1.6 tap T\n1.8 key LeftControl up\n3 tap Mouse2\n3.3 tap Mouse2\n'
+    for ((c = 1; c < i; c++)); do printf '3.%d tap CapsLock\n' $((4 + c)); done
+    if [ "$i" = 0 ]; then printf '4 tap Mouse0\n'; else printf '4 tap Mouse1\n'; fi
+    printf '%s screenshot %s\n' "${flight[$i]}" "$out/weapons_$kind.png"
+    [ "$kind" = topattack ] && printf '5.6 screenshot %s\n' "$out/weapons_topattack_dive.png"
+    printf '6.6 screenshot %s\n6.9 quit\n' "$out/weapons_${kind}_hit.png"
+  } > "$work/weapons_$kind.txt"
+  run --ride tank --script "$work/weapons_$kind.txt"
+done
+# the cars drop flares (Ctrl+Y) as a homing rocket comes; then a shell and a rocket wreck the nearest car, which burns
+cat > "$work/weapons_flares.txt" <<SCRIPT
+1.5 key LeftControl down
+1.6 tap T
+1.8 key LeftControl up
+2.8 key LeftControl down
+2.9 tap Y
+3 key LeftControl up
+3.1 tap Mouse1
+3.6 screenshot $out/weapons_flares.png
+4.5 tap Mouse0
+5.8 tap Mouse1
+8.5 screenshot $out/weapons_wreck.png
+8.8 quit
+SCRIPT
+run --ride tank --script "$work/weapons_flares.txt"
+# the flash at the gun the moment a shell leaves
+printf '2 tap Mouse0\n2.02 screenshot %s\n2.3 quit\n' "$out/weapons_muzzle_flash.png" > "$work/weapons_flash.txt"
+run --ride tank --script "$work/weapons_flash.txt"
 echo "saved the tour and the play screens in $out"

@@ -76,6 +76,7 @@ public static class GameScene
         var population = PopulationHolders.Build(world);
         var body = options.Ride is { } ride ? Rides.DebugRide.Spawn(world, layout, ride, gm, start.Position) : onFoot!;
         Rides.RidingSetup.Build(world, gm, layout, templates, start.Position);
+        WeaponDemo.Build(world, gm, templates, options.Ride == Rides.RideKind.Tank ? body.SceneObject : null);
 
         // traffic gathers round the player's body
         var roads = CityTraffic.BuildRoadNetwork(layout);

@@ -35,6 +35,7 @@ public sealed class TemplateLibrary
             CharacterTemplates.AddAll(library);
             EffectTemplates.AddAll(library);
             PropTemplates.AddAll(library);
+            WeaponTemplates.AddAll(library);
         });
         return library!;
     }

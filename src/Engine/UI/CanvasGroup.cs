@@ -10,7 +10,7 @@ namespace Engine.UI;
 /// </summary>
 public sealed class CanvasGroup : Behaviour
 {
-    float alpha = 1f;
+    [SerializeField] float alpha = 1f;
     public float Alpha { get => alpha; set => alpha = float.IsFinite(value) ? Mathf.Clamp01(value) : alpha; }
     public bool Interactable { get; set; } = true;
     public bool BlocksRaycasts { get; set; } = true;

@@ -11,9 +11,10 @@ namespace Engine.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    Vector2 anchorMin = new(0.5f), anchorMax = new(0.5f), pivot = new(0.5f);
-    Vector2 anchoredPosition;
-    Vector2 sizeDelta = new(100f, 100f);
+    // copies of a UI template keep its layout
+    [SerializeField] Vector2 anchorMin = new(0.5f), anchorMax = new(0.5f), pivot = new(0.5f);
+    [SerializeField] Vector2 anchoredPosition;
+    [SerializeField] Vector2 sizeDelta = new(100f, 100f);
 
     public Vector2 AnchorMin { get => anchorMin; set { if (Finite(value)) anchorMin = value; } }
     public Vector2 AnchorMax { get => anchorMax; set { if (Finite(value)) anchorMax = value; } }

@@ -8,8 +8,8 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler
 {
-    float min, max = 1f, value;
-    bool whole;
+    [SerializeField] float min, max = 1f, value;
+    [SerializeField] bool whole;
 
     public GameEvent<float> OnValueChanged { get; } = new();
     /// <summary>The bar that grows with the value; its anchors are moved.</summary>

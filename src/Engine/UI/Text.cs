@@ -5,9 +5,9 @@ namespace Engine.UI;
 /// <summary>A label. Content is drawn in the game's TrueType font at FontSize canvas units.</summary>
 public sealed class Text : Graphic
 {
-    string content = "";
+    [SerializeField] string content = "";
     public string Content { get => content; set => content = value ?? ""; }
-    int fontSize = 24;
+    [SerializeField] int fontSize = 24;
     public int FontSize { get => fontSize; set => fontSize = Math.Clamp(value, 1, 500); }
     public bool Bold { get; set; }
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;

@@ -7,7 +7,12 @@ public static class VYRVector
 {
     static readonly RaycastHit[] sightHits = new RaycastHit[16];
 
-    /// <summary>True when nothing but the two objects themselves lies on the line between the two offset points.</summary>
+    /// <summary>
+    /// True when nothing but the two ends themselves lies on the line between the two offset points.
+    /// An end is its body: the nearest rigid body at or above it (or the transform itself without
+    /// one) with everything under it. A wall or another vehicle that merely shares a parent or a
+    /// scene root with either end still blocks.
+    /// </summary>
     public static bool IsInLineSight(Transform myTransform, Vector3 myOffset, Transform targetTransform, Vector3 targetOffset, bool debug)
     {
         if (myTransform is null || targetTransform is null) return false;
@@ -17,18 +22,25 @@ public static class VYRVector
         float len = d.Length();
         if (len < 1e-5f) return true;
         int n = Physics.RaycastNonAlloc(from, d / len, sightHits, len, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
-        var myRoot = myTransform.Root;
-        var targetRoot = targetTransform.Root;
+        var mine = BodyOf(myTransform);
+        var theirs = BodyOf(targetTransform);
         bool clear = true;
         for (int i = 0; i < n && clear; i++)
         {
             var t = sightHits[i].Transform;
             if (t is null) continue;
-            if (t.IsChildOf(myRoot) || t.IsChildOf(targetRoot)) continue;
+            if (t.IsChildOf(mine) || t.IsChildOf(theirs)) continue;
             clear = false;
         }
         // the engine has no debug lines yet; the debug flag changes nothing
         return clear;
+    }
+
+    // the object an end belongs to: its rigid body when it rides on one
+    static Transform BodyOf(Transform t)
+    {
+        var rb = t.SceneObject.GetComponentInParent<Rigidbody>(true);
+        return rb != null ? rb.Transform : t;
     }
 
     /// <summary>Drag of a sphere moving with the body's velocity: ½ ρ Cd A |v| v, against the velocity.</summary>

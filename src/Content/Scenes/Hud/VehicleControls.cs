@@ -82,6 +82,12 @@ static class VehicleControls
         HudStyle.Hold(c, "MuzzleDownBtn", "MuzzleDown", UiIcon.Down, BL, pad + new Vector2(0, -62), 58, key: "K");
         MenuUi.Label(c, "TurretLabel", "TURRET", 15, BL, pad, new Vector2(80, 20), bold: true, color: HudStyle.Hint);
         HudStyle.Hold(c, "TankFireBtn", "Fire", UiIcon.Shell, BR, new Vector2(-110, 420), 104, Weapon, "Click");
+        HudStyle.Hold(c, "TankRocketBtn", "Rocket", UiIcon.Rocket, BR, new Vector2(-222, 470), 70, key: "Right click");
+        HudStyle.Hold(c, "TankWeaponToggleBtn", "ToggleWeapon", UiIcon.Missile, BR, new Vector2(-222, 368), 56, key: "Caps");
+        HudStyle.Hold(c, "TankLockOnBtn", "LockOn", UiIcon.LockOn, BR, new Vector2(-110, 540), 56, key: "Wheel click");
+        // the selected guided rocket and its rounds, over the road in front of the tank
+        var pill = MenuUi.RoundedBox(c, "TankWeaponPill", HudStyle.Bottom, new Vector2(0, 140), new Vector2(230, 30), new Color(0.04f, 0.05f, 0.08f, 0.6f), radius: 12, raycast: false);
+        MenuUi.Label(pill, "TankWeaponLabel", "", 17, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 28), bold: true);
         exit = Exit(c, "TankExitBtn", gm);
         return c;
     }
