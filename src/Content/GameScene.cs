@@ -32,6 +32,7 @@ public static class GameScene
     public static Content.Templates.TemplateLibrary? Templates { get; private set; }
     public static MissionSetup.Objects? Missions { get; private set; }
     public static PopulationHolders.Parents? Population { get; private set; }
+    public static PopulationSetup.Objects? People { get; private set; }
 
     /// <summary>Set by the App's --ride: the game starts at the wheel of this vehicle.</summary>
     public static Rides.RideKind? Ride { get; set; }
@@ -84,6 +85,8 @@ public static class GameScene
         PoliceSpawnPoints.Build(world, layout);
         Population = PopulationHolders.Build(world);
         var body = Ride is { } ride ? Rides.DebugRide.Spawn(world, layout, ride, gm, start.Position) : onFoot!;
+        PopulationSetup.BridgePlayer(world, gm.TpsPlayer);
+        People = PopulationSetup.Build(world, layout, Templates, Population, body);
 
         // traffic gathers round the player's body
         var roads = CityTraffic.BuildRoadNetwork(layout);

@@ -16,13 +16,29 @@ public class Bullet : GameBehaviour
         Destroy(SceneObject, lifeTime);
     }
 
-    protected override void Update() => Transform.Position += Transform.Forward * _bulletSpeed * World.Time.DeltaTime;
-
-    protected override void OnCollisionEnter(Collision collision)
+    // a fast bullet would pass through a body between two steps, so it looks along its way each frame
+    protected override void Update()
     {
-        var other = collision.Collider;
-        if (other != null && (other.CompareTag("Player") || (collision.Rigidbody != null && collision.Rigidbody.SceneObject.CompareTag("Player"))))
+        float step = _bulletSpeed * World.Time.DeltaTime;
+        var from = Transform.Position;
+        var dir = Transform.Forward;
+        if (step > 0f && Physics.Raycast(from, dir, out var hit, step, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)
+            && !hit.Collider.Transform.IsChildOf(Transform))
+        {
+            Hit(hit.Collider, hit.Rigidbody);
+            return;
+        }
+        Transform.Position = from + dir * step;
+    }
+
+    protected override void OnCollisionEnter(Collision collision) => Hit(collision.Collider, collision.Rigidbody);
+
+    void Hit(Collider? other, Rigidbody? body)
+    {
+        if (!SceneObject.ActiveSelf) return;
+        if (other != null && (other.CompareTag("Player") || (body != null && body.SceneObject.CompareTag("Player"))))
             PlayerEvents.TakeDamage(damage);
+        SceneObject.SetActive(false);
         Destroy(SceneObject);
     }
 }

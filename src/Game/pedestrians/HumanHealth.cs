@@ -42,6 +42,17 @@ public class HumanHealth : GameBehaviour
         AfterChange();
     }
 
+    /// <summary>
+    /// Bound to the framework health controller's damage event: every blow and bullet (and the
+    /// wanted level's report) goes through that controller; this follows its health, and a blow
+    /// from the player is a provocation.
+    /// </summary>
+    public void OnFrameworkDamage(Damage damage)
+    {
+        TakeDamageFromHealthController();
+        if (damage.IsFromPlayer && host != null) host.OnPlayerHit();
+    }
+
     void AfterChange()
     {
         OnHitRegistered?.Invoke(currentHealth);
