@@ -21,7 +21,7 @@ public static class PopulationSetup
     /// Radius round the player's body for keeping and placing people. Waypoints lie about 15 m
     /// apart along the sidewalks; this reach holds enough free ones for the city pool.
     /// </summary>
-    public const float ActivationRadius = 95f;
+    public const float ActivationRadius = 70f;
 
     public sealed record Objects(PedestriansManager Manager, IReadOnlyList<PathManager> CityPaths, IReadOnlyList<PathManager> BeachPaths);
 
@@ -72,8 +72,32 @@ public static class PopulationSetup
         return template;
     }
 
+    /// <summary>Waypoints farther apart than this get one more between them, so people can start closer together.</summary>
+    public const float MaxWaypointGap = 10f;
+
+    // a point halfway along a long stretch of sidewalk, shared by the paths that walk it; never on a crossing, which is road
+    static PathWaypoint? Between(int a, int b, CityLayout layout, Transform parent, Dictionary<(int, int), PathWaypoint?> made)
+    {
+        var key = a < b ? (a, b) : (b, a);
+        if (made.TryGetValue(key, out var known)) return known;
+        var pa = layout.Waypoints[a].Position;
+        var pb = layout.Waypoints[b].Position;
+        PathWaypoint? mid = null;
+        bool crossing = layout.Crossings.Any(c => (c.WaypointA == a && c.WaypointB == b) || (c.WaypointA == b && c.WaypointB == a));
+        if (!crossing && System.Numerics.Vector3.Distance(pa, pb) > MaxWaypointGap && Math.Abs(pa.Y - pb.Y) < 0.01f)
+        {
+            var o = new SceneObject($"Waypoint {a}-{b}");
+            o.Transform.SetParent(parent, false);
+            o.Transform.SetPositionAndRotation((pa + pb) * 0.5f, Quat.LookRotation(pb - pa));
+            mid = o.AddComponent<PathWaypoint>();
+        }
+        made[key] = mid;
+        return mid;
+    }
+
     static List<PathManager> MakePaths(Transform root, string group, IReadOnlyList<PedestrianPath> paths, CityLayout layout, PathWaypoint?[] markers)
     {
+        var between = new Dictionary<(int, int), PathWaypoint?>();
         var holder = new SceneObject(group + " Paths").Transform;
         holder.SetParent(root, false);
         var points = new SceneObject(group + " Waypoints").Transform;
@@ -84,7 +108,12 @@ public static class PopulationSetup
             var o = new SceneObject(path.Name);
             o.Transform.SetParent(holder, false);
             var pm = o.AddComponent<PathManager>(p => { p.loop = true; p._waypointsParent = points; p._specialWaypointsParent = points; });
-            foreach (var id in path.Waypoints) pm._waypoints.Add(Marker(id, layout, markers, points));
+            for (int k = 0; k < path.Waypoints.Length; k++)
+            {
+                int id = path.Waypoints[k], next = path.Waypoints[(k + 1) % path.Waypoints.Length];
+                pm._waypoints.Add(Marker(id, layout, markers, points));
+                if (Between(id, next, layout, points, between) is { } mid) pm._waypoints.Add(mid);
+            }
             foreach (var id in path.SpecialWaypoints)
                 if (Marker(id, layout, markers, points) is SpecialWaypoint s) pm._specialWaypoints.Add(s);
             list.Add(pm);
