@@ -47,6 +47,9 @@ static class PopulationTemplateParts
             h.walkSpeed = child ? 1.2f : type == NPCType.Female ? 1.3f : 1.4f;
             h.runSpeed = 3.2f;
             h._npcLayers = new Engine.LayerMask(1 << PedestrianLayer);
+            // people meet those they pass close by, and not again for a while: a street of chats, not of brawls
+            h._npcDetectionRadius = 3f;
+            h.interactionCooldown = 25f;
             // fists mostly; a few carry a bat, fewer a gun
             h._punchingProbability = 0.7f;
             h._meleeProbability = 0.2f;

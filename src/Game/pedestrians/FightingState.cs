@@ -7,8 +7,12 @@ namespace Game.Pedestrians;
 public sealed class FightingState(HumanBehaviour host) : HumanBehaviourState(host)
 {
     public FightingStyle currentFightingStyle = FightingStyle.Punch;
-    /// <summary>The most recent jiggle routine; leaving the fight stops only this one.</summary>
-    public Routine? _jiggleCR;
+    /// <summary>
+    /// Each attack's "sidestep in 3 s", oldest first. They are timers rather than routines so a fight
+    /// allocates nothing; leaving the fight drops only the latest, as the routine handle did.
+    /// </summary>
+    [System.NonSerialized] public readonly List<(float due, int flag)> pendingJiggles = new(8);
+    public const float JiggleDelay = 3f;
 
     public override void OnEnter()
     {
@@ -52,8 +56,26 @@ public sealed class FightingState(HumanBehaviour host) : HumanBehaviourState(hos
 
     public override void OnExit()
     {
-        if (_jiggleCR != null) { host.StopCoroutine(_jiggleCR); _jiggleCR = null; }
+        if (pendingJiggles.Count > 0) pendingJiggles.RemoveAt(pendingJiggles.Count - 1);
     }
 
-    public void StartJiggle(int flag) => _jiggleCR = host.StartCoroutine(host.JiggleAfterAttack(flag));
+    public void StartJiggle(int flag) => pendingJiggles.Add((host.Now + JiggleDelay, flag));
+
+    /// <summary>
+    /// Runs every frame in every state. A due sidestep acts only while the pedestrian still fights:
+    /// one left over from an earlier attack must not pull a pedestrian that has since fallen, fled or
+    /// died back into the fight.
+    /// </summary>
+    public void RunDueJiggles()
+    {
+        for (int i = 0; i < pendingJiggles.Count; i++)
+        {
+            var (due, flag) = pendingJiggles[i];
+            if (host.Now < due) continue;
+            pendingJiggles.RemoveAt(i--);
+            if (host.currentState != this) continue;
+            host.SetJiggleAccordingToFight(flag);
+            if (!host.IsDead) host.ChangeState(host.jiggleState);
+        }
+    }
 }

@@ -34,17 +34,6 @@ public partial class HumanBehaviour
         }
     }
 
-    /// <summary>Waits 3 s after an attack, then sidesteps if still alive and still fighting.</summary>
-    public IEnumerator JiggleAfterAttack(int flag)
-    {
-        yield return new WaitForSeconds(3f);
-        // an earlier attack's routine outlives the fight; it must not pull a pedestrian that has
-        // since fallen, fled or died back into the fight
-        if (currentState != fightingState) yield break;
-        SetJiggleAccordingToFight(flag);
-        if (IsAliveNow) ChangeState(jiggleState);
-    }
-
     public void ShootAtPlayer()
     {
         if (isShooting || bulletTemplate == null || firePoint == null || !IsPlayerAlive()) return;

@@ -150,7 +150,12 @@ public partial class HumanBehaviour : GameBehaviour
         if (created) ChangeState(idleState);
     }
 
-    protected override void OnDisable() => StopListening();
+    protected override void OnDisable()
+    {
+        StopListening();
+        // like routines, the pending sidesteps stop with the object
+        if (created) fightingState.pendingJiggles.Clear();
+    }
 
     protected override void OnDestroy() => StopListening();
 
@@ -166,6 +171,7 @@ public partial class HumanBehaviour : GameBehaviour
     {
         if (currentState != talkingState && _talkingDebounceTimer < _talkingDebounceDuration)
             _talkingDebounceTimer += FrameTime;
+        fightingState.RunDueJiggles();
         currentState?.OnUpdate();
     }
 

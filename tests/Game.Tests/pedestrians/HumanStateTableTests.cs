@@ -114,4 +114,25 @@ public class HumanStateTableTests
         s.Seconds(3.5f);
         Assert.Same(h.fallingState, h.currentState);
     }
+
+    [Fact]
+    public void Two_attacks_a_second_apart_the_first_sends_to_the_sidestep_and_leaving_drops_the_second()
+    {
+        using var s = new Street();
+        s.Player.Transform.Position = new Vector3(0f, 0f, 1f);
+        var h = s.Pedestrian(Vector3.Zero);
+        s.Frames(2);
+        h._punchingProbability = 1f;
+        h.ChangeState(h.fightingState);
+        s.Frames(1);
+        float firstAttack = s.World.Time.Seconds;
+        Assert.Single(h.fightingState.pendingJiggles);
+        s.Seconds(1.05f);
+        Assert.Equal(2, h.fightingState.pendingJiggles.Count);
+        while (h.currentState != h.jiggleState && s.World.Time.Seconds < firstAttack + 4f) s.Frames(1);
+        Assert.Same(h.jiggleState, h.currentState);
+        Assert.InRange(s.World.Time.Seconds - firstAttack, 2.95f, 3.1f);
+        // three punches so far: the first one's sidestep came due, leaving the fight dropped the third
+        Assert.Single(h.fightingState.pendingJiggles);
+    }
 }
