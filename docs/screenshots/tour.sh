@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Re-takes the tour pictures (the menu, the large map, a street with traffic at the wheel, the beach)
-# and the play screens (on foot, phone, weapon wheel, emotes, pause, an advertisement's countdown and video).
+# and the play screens (on foot, phone, weapon wheel, emotes, pause, an advertisement's countdown and video),
+# and the street population (a sidewalk walk, a fight, a drive across the city, the park's plaza).
 # Usage: docs/screenshots/tour.sh [output folder]   (default: docs/screenshots)
 # Needs a display; without one it starts a virtual X screen (Xvfb) for the runs.
 set -euo pipefail
@@ -77,4 +78,32 @@ cat > "$work/screens.txt" <<SCRIPT
 22.5 quit
 SCRIPT
 run --at park --script "$work/screens.txt"
+# the street population: a walk down the sidewalk, punching whoever comes close, then a drive across the city
+cat > "$work/people.txt" <<SCRIPT
+3 key W down
+7 screenshot $out/people_street.png
+7.5 tap Mouse0
+8 tap Mouse0
+8.5 tap Mouse0
+9 tap Mouse0
+9.5 tap Mouse0
+10 tap Mouse0
+10.5 tap Mouse0
+11 tap Mouse0
+11.5 tap Mouse0
+12 key W up
+16 screenshot $out/people_fight.png
+16.5 quit
+SCRIPT
+run --at start --script "$work/people.txt"
+cat > "$work/drive.txt" <<SCRIPT
+1 key W down
+12 screenshot $out/people_drive.png
+24 screenshot $out/people_drive_far.png
+24.5 quit
+SCRIPT
+run --ride car --script "$work/drive.txt"
+# the park's plaza: the dance floor and the outdoor gym
+printf '20 screenshot %s\n20.5 quit\n' "$out/people_park.png" > "$work/park.txt"
+run --at park --script "$work/park.txt"
 echo "saved the tour and the play screens in $out"

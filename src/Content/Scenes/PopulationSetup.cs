@@ -139,11 +139,21 @@ public static class PopulationSetup
     /// <summary>The player-side bridge on the on-foot character: hub damage reaches its health, its shots reach the hub.</summary>
     public static void BridgePlayer(World world, SceneObject? player)
     {
-        if (player == null) return;
+        // a run started at the wheel has no character on foot to bridge
+        if (player == null || player.GetComponent<ThirdPersonController>() == null) return;
         world.MakeCurrent();
         world.Build(() =>
         {
             var bridge = player.GetComponent<PlayerBehaviour>() ?? player.AddComponent<PlayerBehaviour>();
+            // walkers step round the player instead of through
+            if (player.GetComponent<Engine.Navigation.NavMeshObstacle>() == null)
+                player.AddComponent<Engine.Navigation.NavMeshObstacle>(o =>
+                {
+                    o.Shape = Engine.Navigation.NavMeshObstacle.ObstacleShape.Capsule;
+                    o.Radius = 0.45f;
+                    o.Size = new System.Numerics.Vector3(1f, 1.8f, 1f);
+                    o.Center = new System.Numerics.Vector3(0f, 0.9f, 0f);
+                });
             if (player.GetComponent<ShooterManager>() is { } shooter) shooter.onShot.AddListener(_ => bridge.PlayerFire());
         });
     }
