@@ -82,18 +82,10 @@ run --at park --script "$work/screens.txt"
 cat > "$work/people.txt" <<SCRIPT
 3 key W down
 7 screenshot $out/people_street.png
-7.5 tap Mouse0
-8 tap Mouse0
-8.5 tap Mouse0
-9 tap Mouse0
-9.5 tap Mouse0
-10 tap Mouse0
-10.5 tap Mouse0
-11 tap Mouse0
-11.5 tap Mouse0
-12 key W up
-16 screenshot $out/people_fight.png
-16.5 quit
+$(for t in $(seq 7.5 0.5 17); do echo "$t tap Mouse0"; done)
+17 key W up
+19 screenshot $out/people_fight.png
+19.5 quit
 SCRIPT
 run --at start --script "$work/people.txt"
 cat > "$work/drive.txt" <<SCRIPT
