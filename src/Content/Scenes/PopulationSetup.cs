@@ -28,6 +28,11 @@ public static class PopulationSetup
     public static Objects Build(World world, CityLayout layout, TemplateLibrary templates, PopulationHolders.Parents holders, Transform? target)
     {
         world.MakeCurrent();
+        // walkers keep apart by steering, not by bodies: no contacts among them to compute
+        const int people = PopulationTemplateParts.PedestrianLayer, animals = PopulationTemplateParts.AnimalLayer;
+        Physics.IgnoreLayerCollision(people, people);
+        Physics.IgnoreLayerCollision(people, animals);
+        Physics.IgnoreLayerCollision(animals, animals);
         Objects result = null!;
         world.Build(() =>
         {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 
 namespace Game.Pedestrians;
@@ -32,15 +31,27 @@ public sealed class SpecialActivityState(HumanBehaviour host, int variants) : Hu
 
     public override void OnUpdate()
     {
-        if (targetSpecialPoint == null || activityStarted) return;
-        if (Vector3.Distance(host.Transform.Position, targetSpecialPoint.Transform.Position) <= host.AgentStoppingDistance + 0.5f)
+        if (targetSpecialPoint == null) return;
+        if (activityStarted)
         {
-            activityStarted = true;
-            host.StartCoroutine(Activity());
+            if (host.Now < activityEndsAt) return;
+            targetSpecialPoint.ReleaseThisPoint();
+            host.ChangeState(host.idleState);
+            return;
         }
+        if (Vector3.Distance(host.Transform.Position, targetSpecialPoint.Transform.Position) <= host.AgentStoppingDistance + 0.5f || ArrivedAsNearAsTheGroundAllows())
+            StartActivity();
     }
 
-    IEnumerator Activity()
+    // a spot just off the walkable ground (a bench's seat, a doorstep) is reached as the path's end
+    bool ArrivedAsNearAsTheGroundAllows()
+        => host.AgentReady && !host.AgentPathPending && host._agent!.HasPath && host._agent.RemainingDistance <= host.AgentStoppingDistance
+           && Vector3.Distance(host.Transform.Position, targetSpecialPoint!.Transform.Position) <= 3f;
+
+    /// <summary>When the activity ends; a timer rather than a routine, so an activity allocates nothing.</summary>
+    public float activityEndsAt;
+
+    void StartActivity()
     {
         activityStarted = true;
         host.StopAgent();
@@ -56,9 +67,7 @@ public sealed class SpecialActivityState(HumanBehaviour host, int variants) : Hu
         }
         host.SetAnimatorHash(HumanBehaviour.SpecialActivity);
         _specialActivityDuration = HumanBehaviour.Random.Range(host._minSpecialActivityDuration, host._maxSpecialActivityDuration);
-        yield return new Engine.WaitForSeconds(_specialActivityDuration);
-        point.ReleaseThisPoint();
-        host.ChangeState(host.idleState);
+        activityEndsAt = host.Now + _specialActivityDuration;
     }
 
     public override void OnExit()
@@ -66,7 +75,6 @@ public sealed class SpecialActivityState(HumanBehaviour host, int variants) : Hu
         host.SetAgentTurning(true);
         host.SetVariant(HumanBehaviour.SpecialActivityVariants, -1);
         foreach (var id in HumanBehaviour.KindVariants) host.SetVariant(id, -1);
-        host.StopAllCoroutines();
         if (targetSpecialPoint != null) { targetSpecialPoint.ReleaseThisPoint(); targetSpecialPoint = null; }
     }
 }

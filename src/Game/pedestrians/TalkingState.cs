@@ -1,5 +1,3 @@
-using System.Collections;
-using Engine;
 using Engine.Audio;
 
 namespace Game.Pedestrians;
@@ -10,36 +8,47 @@ public sealed class TalkingState(HumanBehaviour host, int variants) : HumanBehav
     public readonly int maxTalkingAnimationVariants = variants;
     public int randomTalkAnimation;
     public AudioClip? _currentAudioClip;
-    public Routine? _talkingCR;
+    // the talk's two waits (the gesture's start, then the line) as a timer, so a talk allocates nothing
+    public bool speaking;
+    public float talkTimer;
 
     public override void OnEnter()
     {
         var clips = host._talkingClips;
         _currentAudioClip = clips.Count > 0 ? clips[HumanBehaviour.Random.Range(0, clips.Count)] : null;
         host.StopAgent();
-        _talkingCR = host.StartCoroutine(Talk());
-    }
-
-    IEnumerator Talk()
-    {
         randomTalkAnimation = HumanBehaviour.Random.Range(0, maxTalkingAnimationVariants);
         host.SetVariant(HumanBehaviour.TalkVariants, randomTalkAnimation);
         host.SetAnimatorHash(HumanBehaviour.Talk);
-        yield return new WaitForSeconds(0.15f);
-        float length = host.silentTalkLength;
-        if (_currentAudioClip != null && host._talkingSound != null)
+        speaking = false;
+        talkTimer = 0.15f;
+    }
+
+    /// <summary>How long this talk's line lasts: its clip, or the silent length without one.</summary>
+    public float LineLength => _currentAudioClip != null && host._talkingSound != null ? _currentAudioClip.Length : host.silentTalkLength;
+
+    bool RunTalk()
+    {
+        talkTimer -= host.FrameTime;
+        if (talkTimer > 0f) return false;
+        if (!speaking)
         {
-            host._talkingSound.Clip = _currentAudioClip;
-            host._talkingSound.Play();
-            length = _currentAudioClip.Length;
+            speaking = true;
+            if (_currentAudioClip != null && host._talkingSound != null)
+            {
+                host._talkingSound.Clip = _currentAudioClip;
+                host._talkingSound.Play();
+            }
+            talkTimer += LineLength + 0.5f;
+            return false;
         }
-        yield return new WaitForSeconds(length + 0.5f);
-        _talkingCR = null;
         host.ChangeState(host.idleState);
+        return true;
     }
 
     public override void OnUpdate()
     {
+        if (RunTalk()) return;
         host.TurnTowards(host.GetCurrentLookTarget(), 5f);
         var partner = host.currentInteractingNPC;
         if (partner != null)
@@ -56,7 +65,6 @@ public sealed class TalkingState(HumanBehaviour host, int variants) : HumanBehav
 
     public override void OnExit()
     {
-        if (_talkingCR != null) { host.StopCoroutine(_talkingCR); _talkingCR = null; }
         if (host._talkingSound != null) host._talkingSound.Stop();
         host._talkingDebounceTimer = 0f;
         if (host.currentInteractingNPC != null) host.ClearNPCInteraction();

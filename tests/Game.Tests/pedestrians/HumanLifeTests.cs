@@ -150,4 +150,20 @@ public class HumanLifeTests
         s.Seconds(3f);
         Assert.True(Vector3.Distance(h.Transform.Position, Vector3.Zero) > 1f, "walks its path");
     }
+
+    [Fact]
+    public void A_talk_with_the_player_lasts_its_start_its_line_and_half_a_second()
+    {
+        using var s = new Street();
+        var h = s.Pedestrian(Vector3.Zero);
+        s.Player.Transform.Position = new Vector3(0f, 0f, 5f);
+        s.Frames(2);
+        h.ChangeState(h.talkingState);
+        float line = h.talkingState.LineLength;
+        s.Seconds(0.15f + line + 0.5f - 0.1f);
+        Assert.Same(h.talkingState, h.currentState);
+        s.Seconds(0.2f);
+        Assert.NotSame(h.talkingState, h.currentState);
+        Assert.InRange(h._talkingDebounceTimer, 0f, 0.25f); // restarted when the talk ended
+    }
 }
