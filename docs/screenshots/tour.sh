@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Re-takes the tour pictures (the menu, the large map, a street with traffic at the wheel, the beach, the city's edge),
-# boarding a parked car with its three camera views, and the play screens (on foot, phone, weapon wheel, emotes, pause, an advertisement's countdown and video).
+# boarding a parked car with its three camera views, the play screens (on foot, phone, weapon wheel, emotes, pause,
+# an advertisement's countdown and video), and the street population (a sidewalk walk, a fight, a drive, the park's plaza).
 # Usage: docs/screenshots/tour.sh [output folder]   (default: docs/screenshots)
 # Needs a display; without one it starts a virtual X screen (Xvfb) for the runs.
 set -euo pipefail
@@ -160,4 +161,24 @@ run --ride tank --script "$work/weapons_flares.txt"
 # the flash at the gun the moment a shell leaves
 printf '2 tap Mouse0\n2.02 screenshot %s\n2.3 quit\n' "$out/weapons_muzzle_flash.png" > "$work/weapons_flash.txt"
 run --ride tank --script "$work/weapons_flash.txt"
+# the street population: a walk down the sidewalk, punching whoever comes close, then a drive across the city
+cat > "$work/people.txt" <<SCRIPT
+3 key W down
+7 screenshot $out/people_street.png
+$(for t in $(seq 7.5 0.5 17); do echo "$t tap Mouse0"; done)
+17 key W up
+19 screenshot $out/people_fight.png
+19.5 quit
+SCRIPT
+run --at start --script "$work/people.txt"
+cat > "$work/drive.txt" <<SCRIPT
+1 key W down
+12 screenshot $out/people_drive.png
+24 screenshot $out/people_drive_far.png
+24.5 quit
+SCRIPT
+run --ride car --script "$work/drive.txt"
+# the park's plaza: the dance floor and the outdoor gym
+printf '20 screenshot %s\n20.5 quit\n' "$out/people_park.png" > "$work/park.txt"
+run --at park --script "$work/park.txt"
 echo "saved the tour and the play screens in $out"

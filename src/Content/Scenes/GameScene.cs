@@ -77,6 +77,8 @@ public static class GameScene
         var body = options.Ride is { } ride ? Rides.DebugRide.Spawn(world, layout, ride, gm, start.Position) : onFoot!;
         Rides.RidingSetup.Build(world, gm, layout, templates, start.Position);
         WeaponDemo.Build(world, gm, templates, options.Ride == Rides.RideKind.Tank ? body.SceneObject : null);
+        PopulationSetup.BridgePlayer(world, gm.TpsPlayer);
+        var people = PopulationSetup.Build(world, layout, templates, population, body);
 
         // traffic gathers round the player's body
         var roads = CityTraffic.BuildRoadNetwork(layout);
@@ -84,6 +86,6 @@ public static class GameScene
         world.GetSystem<Game.Play.PlayerReport>();
         SafetyNetSetup.Build(world, layout);
         MapSetup.Build(world, body, layout);
-        return new GameSceneBuilt(layout, templates, missions, population);
+        return new GameSceneBuilt(layout, templates, missions, population, people);
     }
 }

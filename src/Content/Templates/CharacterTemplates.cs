@@ -17,8 +17,7 @@ namespace Content.Templates;
 /// <summary>
 /// Character templates: the player in each skin, city and beach pedestrians, animals and foot police.
 /// Every one has a collider, a rigid body and an animator, and all but the animals a health
-/// controller. Pedestrian and animal behaviour components go on the root when those systems exist; their navigation agents
-/// wait switched off until then.
+/// controller (the animals none). Pedestrians and animals carry their behaviours (see PopulationTemplateParts).
 /// </summary>
 static class CharacterTemplates
 {
@@ -26,9 +25,9 @@ static class CharacterTemplates
     {
         for (int i = 0; i < PlayerLooks.Skins.Length; i++) lib.Add(Player(i));
         for (int i = 0; i < TemplateLibrary.PedestrianCount; i++)
-            lib.Add(Walker(TemplateNames.Pedestrian(i), FigureStyle.FromSeed(1000 + i * 37)));
+            lib.Add(Walker(TemplateNames.Pedestrian(i), TownStyle(i), TownType(i), beach: false));
         for (int i = 0; i < TemplateLibrary.BeachPedestrianCount; i++)
-            lib.Add(Walker(TemplateNames.BeachPedestrian(i), BeachStyle(i)));
+            lib.Add(Walker(TemplateNames.BeachPedestrian(i), BeachStyle(i), i % 2 == 0 ? NPCType.Male : NPCType.Female, beach: true));
         lib.Add(Dog());
         lib.Add(Cat());
         lib.Add(Bird());
@@ -56,6 +55,20 @@ static class CharacterTemplates
         new(0.95f, 0.3f, 0.35f), new(0.15f, 0.55f, 0.9f), new(0.98f, 0.8f, 0.1f), new(0.2f, 0.75f, 0.45f),
     ];
 
+    // men and women by turns, and one child among the town's figures
+    static NPCType TownType(int i) => i == TemplateLibrary.PedestrianCount - 1 ? NPCType.Child : i % 2 == 0 ? NPCType.Male : NPCType.Female;
+
+    static FigureStyle TownStyle(int i)
+    {
+        var style = FigureStyle.FromSeed(1000 + i * 37);
+        return TownType(i) switch
+        {
+            NPCType.Child => style with { Height = 1.25f, Build = 0.85f },
+            NPCType.Female => style with { Height = style.Height - 0.08f, Build = style.Build * 0.88f },
+            _ => style,
+        };
+    }
+
     static FigureStyle BeachStyle(int i)
     {
         var town = FigureStyle.FromSeed(5000 + i * 53);
@@ -76,16 +89,26 @@ static class CharacterTemplates
         return health;
     }
 
-    static SceneObject Walker(string name, FigureStyle style)
+    static SceneObject Walker(string name, FigureStyle style, NPCType type, bool beach)
     {
         var root = HumanFigure.Create(name, style, HumanoidControllers.SharedPedestrian);
         root.Tag = "NPC";
         Body(root, style.Height, 50);
         Crushable(root, root.AddComponent<HealthController>(h => { h.maxHealth = 50; h.currentHealth = 50f; }));
-        root.AddComponent<NavMeshAgent>(a => { a.Radius = 0.3f; a.Height = style.Height; a.Speed = 1.4f; }).Enabled = false;
+        root.AddComponent<NavMeshAgent>(a => { a.Radius = 0.3f; a.Height = style.Height; a.Speed = 1.4f; });
         Populace(root, PopulationKind.Pedestrian);
-        // the pedestrian behaviour, its conversations and special activities go on the root
+        if (type == NPCType.Female) LongHair(root, style);
+        PopulationTemplateParts.Pedestrian(root, style, type, beach);
         return root;
+    }
+
+    // a woman's hair falls to the shoulders, so the two read apart at a distance
+    static void LongHair(SceneObject root, FigureStyle style)
+    {
+        var head = root.GetComponent<Animator>()!.GetBoneTransform(B.Head);
+        if (head is null) return;
+        float s = style.Height / 1.8f;
+        Box("Long Hair", head, new Vector3(0f, 0.1f * s, -0.08f * s), new Vector3(0.22f, 0.26f, 0.08f) * s, style.Hair);
     }
 
     // ---- animals ----
@@ -119,9 +142,9 @@ static class CharacterTemplates
         root.AddComponent<Animator>(a => a.Controller = HumanoidControllers.SharedAnimal);
         root.AddComponent<BoxCollider>(b => { b.Center = S(0f, 0.45f, 0.05f); b.Size = S(0.32f, 0.6f, 0.95f); });
         root.AddComponent<Rigidbody>(r => { r.Mass = 20f * scale * scale * scale; r.FreezeRotation = true; });
-        root.AddComponent<NavMeshAgent>(a => { a.Radius = 0.25f * scale; a.Height = 0.7f * scale; a.Speed = speed; }).Enabled = false;
+        root.AddComponent<NavMeshAgent>(a => { a.Radius = 0.25f * scale; a.Height = 0.7f * scale; a.Speed = speed; });
         Populace(root, PopulationKind.Animal);
-        // the animal behaviour goes on the root
+        PopulationTemplateParts.Animal(root, name == TemplateNames.Cat ? AnimalType.cat : AnimalType.dog, speed * 0.5f, speed * 1.6f);
         return root;
     }
 
@@ -144,6 +167,7 @@ static class CharacterTemplates
         // birds hop and fly by their behaviour, not by physics
         root.AddComponent<Rigidbody>(r => { r.Mass = 0.5f; r.IsKinematic = true; r.UseGravity = false; });
         Populace(root, PopulationKind.Animal);
+        PopulationTemplateParts.Animal(root, AnimalType.bird, 0.5f, 2.5f);
         return root;
     }
 

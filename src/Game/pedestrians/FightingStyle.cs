@@ -1,0 +1,3 @@
+namespace Game.Pedestrians;
+
+public enum FightingStyle { Punch = 0, MeleeWeapon = 1, Gun = 2 }

@@ -1,0 +1,3 @@
+namespace Game.Pedestrians;
+
+public enum SenderType { punch = 0, melee = 1 }
