@@ -7,9 +7,6 @@ public class ModalScreenRunTests
 {
     const string Answered = "# citygame settings 1\ni\tads_consent\t1\n";
 
-    // where the player stands with no input at all
-    static readonly Lazy<double[]> Start = new(() => Position(Answered, "1 quit\n"));
-
     [Theory]
     // the pause panel up, W held: no step
     [InlineData(Answered, "0.5 tap Escape\n1.0 key W down\n4 quit\n", false)]
@@ -22,7 +19,9 @@ public class ModalScreenRunTests
     public void Forward_walks_only_while_no_modal_screen_covers_the_controls(string? settings, string script, bool walks)
     {
         var at = Position(settings, script);
-        double moved = Math.Abs(at[0] - Start.Value[0]) + Math.Abs(at[2] - Start.Value[2]);
+        // the same run without the key: people walking by may nudge a player who stands still
+        var still = Position(settings, script.Replace("key W down\n", "key W up\n"));
+        double moved = Math.Abs(at[0] - still[0]) + Math.Abs(at[2] - still[2]);
         if (walks) Assert.True(moved > 5, $"moved only {moved:0.00} m");
         else Assert.True(moved < 0.05, $"moved {moved:0.00} m behind the modal screen");
     }
