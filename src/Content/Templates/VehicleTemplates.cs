@@ -4,6 +4,7 @@ using Content.ArtKit;
 using Content.Rides;
 using Engine;
 using Engine.Rendering;
+using Game.VehicleRiding;
 using Game.Vehicles;
 using SkarnBP_Pro;
 using Traffic;
@@ -13,9 +14,9 @@ namespace Content.Templates;
 
 /// <summary>
 /// Vehicle templates. Drivable ones carry the entry layout (trigger, enter and exit markers, the
-/// enter sparkle), a driver seat and a map marker place. Their entry manager, vehicle assistant and
-/// rider components go on the root when those systems exist; until then the car controller sits
-/// with <c>canControl</c> off so a parked copy never answers the keys.
+/// enter sparkle), a driver seat and a map marker place, and their vehicle assistant with its entries,
+/// seats and doors. Their entry manager goes on the root when that system exists; the car controller
+/// sits with <c>canControl</c> off until a driver takes the car, so a parked copy never answers the keys.
 /// </summary>
 static class VehicleTemplates
 {
@@ -93,8 +94,8 @@ static class VehicleTemplates
         return root;
     }
 
-    // the layout every drivable car shares; the door is on the left
-    static void CarLayout(SceneObject root, CarSpec spec, float height)
+    // the layout every drivable car shares; the driver's door is on the left
+    static void CarLayout(SceneObject root, CarSpec spec, float height, CarCabin cabin)
     {
         float halfW = spec.BodySize.X * 0.5f, halfL = spec.BodySize.Z * 0.5f;
         Entry(root, new Vector3(0f, 1f, 0f), new Vector3(spec.BodySize.X + 2.4f, 2f, spec.BodySize.Z + 1f),
@@ -108,6 +109,7 @@ static class VehicleTemplates
         exhaust.LocalRotation = Quat.Euler(-20f, 180f, 0f);
         smoke.Transform.LocalRotation = Quaternion.Identity;
         exhaust.SceneObject.SetActive(false);
+        cabin.Build(root);
     }
 
     /// <summary>A trigger a little larger than the hull that knocks loose props out of the way.</summary>
@@ -133,7 +135,7 @@ static class VehicleTemplates
         var root = BuildCar(name, spec, paint, ModelScale(style));
         if (style == CarStyle.Sport) root.GetComponent<CarController>()!.maxSpeed = 230f;
         Parked(root);
-        CarLayout(root, spec, 1.45f * ModelScale(style).Y);
+        CarLayout(root, spec, 1.45f * ModelScale(style).Y, CarCabin.Of(style));
         return root;
     }
 
@@ -142,7 +144,7 @@ static class VehicleTemplates
         // the traffic package's car (traffic AI, driver, tag "TrafficCar") with the art-kit body
         var root = TrafficCarFactory.Build(index, (p, spec) => Body(p, spec.BodyColor, Vector3.One));
         root.Name = TemplateNames.TrafficCar(index);
-        CarLayout(root, CarSpec.Sedan(), 1.45f);
+        CarLayout(root, CarSpec.Sedan(), 1.45f, CarCabin.Sedan);
         return root;
     }
 
@@ -169,7 +171,7 @@ static class VehicleTemplates
             Box("Gun Barrel", holder, new Vector3(0f, 0f, 0.45f), new Vector3(0.1f, 0.1f, 0.9f), new Color(0.1f, 0.1f, 0.11f));
             Child(TemplateParts.LaunchPoint, holder, new Vector3(0f, 0f, 0.95f));
         }
-        CarLayout(root, spec, 1.6f);
+        CarLayout(root, spec, 1.6f, CarCabin.Sedan);
         return root;
     }
 
@@ -192,7 +194,7 @@ static class VehicleTemplates
             Box("Cage Cross", m.Body, new Vector3(0f, 1.75f, -0.9f), new Vector3(1.37f, 0.07f, 0.07f), bar);
         });
         Parked(root);
-        CarLayout(root, spec, 1.8f);
+        CarLayout(root, spec, 1.8f, CarCabin.Buggy);
         return root;
     }
 
@@ -207,7 +209,7 @@ static class VehicleTemplates
         });
         root.GetComponent<CarController>()!.maxSpeed = 220f;
         Parked(root);
-        CarLayout(root, spec, 1.2f);
+        CarLayout(root, spec, 1.2f, CarCabin.Sport);
         return root;
     }
 
@@ -235,7 +237,7 @@ static class VehicleTemplates
         root.Tag = "Vehicle";
         root.GetComponent<CarController>()!.maxSpeed = 260f;
         Parked(root);
-        CarLayout(root, spec, 0.9f);
+        CarLayout(root, spec, 0.9f, CarCabin.Formula);
         return root;
     }
 
@@ -290,6 +292,10 @@ static class VehicleTemplates
         Slot(root.Transform, TemplateParts.DriverSeat, new Vector3(0f, 1.8f, 0.8f));
         PropProbe(root, spec);
         Slot(root.Transform, TemplateParts.HudMarker, new Vector3(0f, 4.5f, 0f));
+        // the driver climbs in through the hull; the tank mode keeps the car package's chase camera
+        RidingLayout.Car(root, null, Vector3.One, useCarCamera: true, outsideHeight: 4.5f, outsideDistance: 11f,
+            new RidingLayout.EntrySpec("Hatch", true, -1, new RidingLayout.DoorSpec(), -2.8f,
+                new RidingLayout.SeatSpec("Driver", new Vector3(0f, 1.0f, 0.8f), 0f, EnterAnimation.Step_Enter_NoDoor_L, ExitAnimation.Step_Exit_NoDoor_L, Wheel: false)));
         return root;
     }
 
@@ -314,6 +320,9 @@ static class VehicleTemplates
             enterAt: new Vector3(-1.8f, 0f, 0.8f), exitAt: new Vector3(-2f, 0f, 0.8f), particleHeight: 3.4f);
         Slot(root.Transform, TemplateParts.DriverSeat, new Vector3(0f, 1.2f, 0.9f));
         Slot(root.Transform, TemplateParts.HudMarker, new Vector3(0f, 4.5f, 0f));
+        RidingLayout.Plain(root, Game.VehicleRiding.krVehicleAssistant.VehicleType.Helicopter,
+            new RidingLayout.EntrySpec("Pilot", true, -1, new RidingLayout.DoorSpec(), -2f,
+                new RidingLayout.SeatSpec("Pilot", new Vector3(0f, 1.0f, 0.9f), 0f, EnterAnimation.Step_Enter_NoDoor_L, ExitAnimation.Step_Exit_NoDoor_L, Wheel: false)));
         if (armed)
         {
             for (int i = 0; i < 2; i++)

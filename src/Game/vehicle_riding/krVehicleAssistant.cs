@@ -49,7 +49,8 @@ public class krVehicleAssistant : krHealthController, IVYRColliderFilter
     public GameEvent<string> OnCameraStateChanged = new();
     public bool debugMode;
 
-    protected bool isAvailable;
+    /// <summary>Scene data may make a vehicle without a driving model available from the start.</summary>
+    [SerializeField] protected bool isAvailable;
     protected bool isOnAction;
     public bool lockInput;
     protected bool isPlayerOnBoard;

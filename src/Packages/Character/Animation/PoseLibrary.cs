@@ -43,6 +43,12 @@ public static class PoseLibrary
         .Both(B.RightUpperLeg, -88, 0, 4).Both(B.RightLowerLeg, 85).Both(B.RightFoot, 0)
         .Both(B.RightUpperArm, -35, 0, 8).Both(B.RightLowerArm, -45).Hips(0, -0.45f, 0);
 
+    // a vehicle seat: leaned back, thighs raised a little and shins forward, so a seated figure
+    // fits under a car roof and keeps its feet above the floor
+    static Pose VehicleSeat() => new Pose()
+        .Both(B.RightUpperLeg, -100, 0, 4).Both(B.RightLowerLeg, 25).Both(B.RightFoot, -15).Set(B.Spine, -18).Set(B.Head, 12)
+        .Both(B.RightUpperArm, -55, 0, 8).Both(B.RightLowerArm, -35).Hips(0, -0.45f, 0);
+
     static Pose Lying() => new Pose()
         .Set(B.Hips, -88, 0, 0).Both(B.RightUpperArm, 0, 0, 45).Both(B.RightUpperLeg, 0, 0, 8).Set(B.Head, 10).Hips(0, -0.78f, 0);
 
@@ -177,7 +183,7 @@ public static class PoseLibrary
         var s = Stand();
         var duck = new Pose().Set(B.Spine, bend).Set(B.Hips, 0, 90 * side * 0.5f, 0)
             .Both(B.RightUpperLeg, -30).Both(B.RightLowerLeg, 40).Both(B.RightUpperArm, -40).Hips(0, step ? 0.1f : -0.15f, 0);
-        var seated = Sit();
+        var seated = VehicleSeat();
         return PoseClip.From(name, 1.6f, false, (0f, s), (0.45f, duck), (0.9f, seated), (1f, seated));
     }
 
@@ -187,7 +193,7 @@ public static class PoseLibrary
         var s = Stand();
         var duck = new Pose().Set(B.Spine, bend).Set(B.Hips, 0, 90 * side * 0.5f, 0)
             .Both(B.RightUpperLeg, -30).Both(B.RightLowerLeg, 40).Both(B.RightUpperArm, -40).Hips(0, step ? 0.1f : -0.15f, 0);
-        return PoseClip.From(name, 1.6f, false, (0f, Sit()), (0.5f, duck), (0.9f, s), (1f, s));
+        return PoseClip.From(name, 1.6f, false, (0f, VehicleSeat()), (0.5f, duck), (0.9f, s), (1f, s));
     }
 
     static PoseLibrary()
@@ -252,19 +258,19 @@ public static class PoseLibrary
 
         // vehicles
         Add("Sit", "seated: thighs level, shins down, hands forward", () => Breathe("Sit", Sit(), 3f, 1f));
-        Add("Driving", "seated with both hands on the steering wheel", () => Breathe("Driving", Sit().Plus(new Pose().Both(B.RightUpperArm, -25, 0, 0).Both(B.RightLowerArm, -20)), 3f, 1f));
-        Add("Riding", "seated in the vehicle (driving or passenger)", () => Breathe("Riding", Sit(), 3f, 1f));
-        Add("RidingReverse", "seated, turned round to look back over the shoulder", () => Breathe("RidingReverse", Sit().Plus(new Pose().Set(B.Chest, 0, 45, 0).Set(B.Head, 0, 40, 0)), 2f, 1f));
-        Add("GearUp", "seated, right hand pushes the gear lever forward", () => PoseClip.From("GearUp", 0.5f, false, (0f, Sit()), (0.5f, Sit().Plus(new Pose().Set(B.RightUpperArm, -20, 0, 10).Set(B.RightLowerArm, 20))), (1f, Sit())));
-        Add("GearDown", "seated, right hand pulls the gear lever back", () => PoseClip.From("GearDown", 0.5f, false, (0f, Sit()), (0.5f, Sit().Plus(new Pose().Set(B.RightUpperArm, 25, 0, 10).Set(B.RightLowerArm, -20))), (1f, Sit())));
-        Add("Collision", "seated, thrown forward by a crash", () => PoseClip.From("Collision", 0.6f, false, (0f, Sit()), (0.3f, Sit().Plus(new Pose().Set(B.Spine, 30).Set(B.Head, 25))), (1f, Sit())));
-        Add("CarRiding", "seated in a car", () => Breathe("CarRiding", Sit(), 3f, 1f));
-        Add("CarRidingAiming", "seated, aiming a gun out of the window", () => Breathe("CarRidingAiming", Sit().Plus(Aim()), 2f, 1f));
+        Add("Driving", "seated with both hands on the steering wheel", () => Breathe("Driving", VehicleSeat().Plus(new Pose().Both(B.RightUpperArm, -25, 0, 0).Both(B.RightLowerArm, -20)), 3f, 1f));
+        Add("Riding", "seated in the vehicle (driving or passenger)", () => Breathe("Riding", VehicleSeat(), 3f, 1f));
+        Add("RidingReverse", "seated, turned round to look back over the shoulder", () => Breathe("RidingReverse", VehicleSeat().Plus(new Pose().Set(B.Chest, 0, 45, 0).Set(B.Head, 0, 40, 0)), 2f, 1f));
+        Add("GearUp", "seated, right hand pushes the gear lever forward", () => PoseClip.From("GearUp", 0.5f, false, (0f, VehicleSeat()), (0.5f, VehicleSeat().Plus(new Pose().Set(B.RightUpperArm, -20, 0, 10).Set(B.RightLowerArm, 20))), (1f, VehicleSeat())));
+        Add("GearDown", "seated, right hand pulls the gear lever back", () => PoseClip.From("GearDown", 0.5f, false, (0f, VehicleSeat()), (0.5f, VehicleSeat().Plus(new Pose().Set(B.RightUpperArm, 25, 0, 10).Set(B.RightLowerArm, -20))), (1f, VehicleSeat())));
+        Add("Collision", "seated, thrown forward by a crash", () => PoseClip.From("Collision", 0.6f, false, (0f, VehicleSeat()), (0.3f, VehicleSeat().Plus(new Pose().Set(B.Spine, 30).Set(B.Head, 25))), (1f, VehicleSeat())));
+        Add("CarRiding", "seated in a car", () => Breathe("CarRiding", VehicleSeat(), 3f, 1f));
+        Add("CarRidingAiming", "seated, aiming a gun out of the window", () => Breathe("CarRidingAiming", VehicleSeat().Plus(Aim()), 2f, 1f));
         Add("Ride Bike", "on a motorbike: leaning forward, knees in, hands on the bars", () => Breathe("Ride Bike",
             new Pose().Both(B.RightUpperLeg, -70, 0, 12).Both(B.RightLowerLeg, 85).Both(B.RightFoot, -10).Set(B.Spine, 28).Set(B.Head, -20)
                 .Both(B.RightUpperArm, -65, 0, 10).Both(B.RightLowerArm, -25).Hips(0, -0.3f, 0), 1.5f, 1f));
         Add("Fly Heli", "seated pilot: right hand on the stick, left on the collective", () => Breathe("Fly Heli",
-            Sit().Plus(new Pose().Set(B.RightUpperArm, -5, 0, 0).Set(B.RightLowerArm, -60).Set(B.LeftUpperArm, 15, 0, 0).Set(B.LeftLowerArm, -50)), 3f, 1f));
+            VehicleSeat().Plus(new Pose().Set(B.RightUpperArm, -5, 0, 0).Set(B.RightLowerArm, -60).Set(B.LeftUpperArm, 15, 0, 0).Set(B.LeftLowerArm, -50)), 3f, 1f));
         Add("Enter", "getting into a vehicle: duck, turn, sit", () => Enter("Enter", false, 35, false));
         Add("Exit", "getting out of a vehicle: turn, duck, stand", () => Exit("Exit", false, 35, false));
         foreach (var side in new[] { "L", "R" })
