@@ -10,7 +10,7 @@ using SkarnBP_Pro;
 
 namespace Content.Rides;
 
-public enum RideKind { Car, Bike, Tank }
+public enum RideKind { Car, Bike, Tank, Heli }
 
 /// <summary>
 /// Puts the player at the wheel of a vehicle in the city: a debug entry until entering vehicles
@@ -18,7 +18,7 @@ public enum RideKind { Car, Bike, Tank }
 /// </summary>
 public static class DebugRide
 {
-    static PlayerState ModeOf(RideKind kind) => kind switch { RideKind.Car => PlayerState.Car, RideKind.Bike => PlayerState.Bike, _ => PlayerState.Tank };
+    static PlayerState ModeOf(RideKind kind) => kind switch { RideKind.Car => PlayerState.Car, RideKind.Bike => PlayerState.Bike, RideKind.Heli => PlayerState.Heli, _ => PlayerState.Tank };
 
     public static bool TryParse(string? text, out RideKind kind) => Enum.TryParse(text, ignoreCase: true, out kind);
 

@@ -56,7 +56,8 @@ public static class GameScene
         eye.Transform.Rotation = facing * Quat.Euler(8f, 0f, 0f);
         eye.AddComponent<Camera>(c => { c.ClearColor = Sky; c.FieldOfView = 62f; c.NearClip = 0.3f; c.FarClip = 1200f; });
 
-        var onFoot = options.Ride is null ? SpawnPlayerOnFoot(world, start, facing, eye) : null;
+        // the helicopter's pilot is the player's own character, seated
+        var onFoot = options.Ride is null or Rides.RideKind.Heli ? SpawnPlayerOnFoot(world, start, facing, eye) : null;
 
         // every template, kept inactive, for the Parts that copy them
         var templates = Content.Templates.TemplateLibrary.Build(world);
@@ -73,7 +74,12 @@ public static class GameScene
         var missions = MissionSetup.Build(world, layout, templates);
         PoliceSpawnPoints.Build(world, layout);
         var population = PopulationHolders.Build(world);
-        var body = options.Ride is { } ride ? Rides.DebugRide.Spawn(world, layout, ride, gm, start.Position) : onFoot!;
+        var body = options.Ride switch
+        {
+            Rides.RideKind.Heli => Rides.HeliRide.Spawn(world, layout, templates, gm, onFoot!),
+            { } ride => Rides.DebugRide.Spawn(world, layout, ride, gm, start.Position),
+            null => onFoot!,
+        };
 
         // traffic gathers round the player's body
         var roads = CityTraffic.BuildRoadNetwork(layout);
