@@ -80,6 +80,7 @@ public static class GameScene
             { } ride => Rides.DebugRide.Spawn(world, layout, ride, gm, start.Position),
             null => onFoot!,
         };
+        Rides.RidingSetup.Build(world, gm, layout, templates, start.Position);
 
         // traffic gathers round the player's body
         var roads = CityTraffic.BuildRoadNetwork(layout);

@@ -13,7 +13,7 @@ namespace Content.Templates;
 /// hand goals, camera pivots and exit points, and the entry triggers beside the doors. Seats are
 /// placed by where the seated figure's hips go, so the body fits under the roof and above the floor.
 /// </summary>
-static class RidingLayout
+public static class RidingLayout
 {
     /// <summary>The layer the riders' door probe looks for.</summary>
     public const int DoorLayer = 29;
@@ -47,11 +47,14 @@ static class RidingLayout
 
     /// <summary>A car or tank: the car assistant with its probes and views, and the entries.</summary>
     public static krCarAssistant Car(SceneObject root, Transform? body, Vector3 bodyScale, bool useCarCamera, float outsideHeight, float outsideDistance, params EntrySpec[] entries)
+        => Car<krCarAssistant>(root, body, bodyScale, useCarCamera, outsideHeight, outsideDistance, entries);
+
+    public static T Car<T>(SceneObject root, Transform? body, Vector3 bodyScale, bool useCarCamera, float outsideHeight, float outsideDistance, params EntrySpec[] entries) where T : krCarAssistant, new()
     {
         var pivot = Child("Outside Pivot", root.Transform, new Vector3(0f, outsideHeight, -outsideDistance));
         pivot.LocalRotation = Quat.Euler(MathF.Atan2(outsideHeight - 1f, outsideDistance) * Mathf.Rad2Deg, 0f, 0f);
         var list = entries.Select(e => Entry(root, body, bodyScale, e)).ToList();
-        return root.AddComponent<krCarAssistant>(a =>
+        return root.AddComponent<T>(a =>
         {
             a.vehicleType = krVehicleAssistant.VehicleType.Car;
             a.useCarCamera = useCarCamera;
@@ -62,7 +65,7 @@ static class RidingLayout
             a.orbitModeData = OrbitView;
             // the probe hangs under the hull; the ground is within a hand's width of its bottom when the car stands on its wheels
             a.groundCaster = new Game.Character.krVYRBoxCast(new Vector3(0f, 0.6f, 0f), new Vector3(0.5f, 0.05f, 0.8f), 3f);
-            a.minGroundDistance = 0.9f;
+            a.minGroundDistance = 0.8f;
         });
     }
 
@@ -95,7 +98,8 @@ static class RidingLayout
             // the rear edge swings outwards: forward-hinged, so a left door turns right about its hinge
             float open = 62f * -spec.Side;
             entry.doorOpenCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.45f, open));
-            entry.doorCloseCurve = new AnimationCurve(new Keyframe(0f, open), new Keyframe(0.4f, 0f));
+            // held open while the rider climbs through, then shut
+            entry.doorCloseCurve = new AnimationCurve(new Keyframe(0f, open), new Keyframe(1.1f, open), new Keyframe(1.5f, 0f));
         }
         else
         {
@@ -136,8 +140,9 @@ static class RidingLayout
         var seatAt = hips - Vector3.Transform(new Vector3(0f, SeatToHips, 0f), rotation);
         var seat = Child($"Seat {s.Name}", root.Transform, seatAt);
         seat.LocalRotation = rotation;
-        // looking out from just in front of the face
-        var eye = Child("Camera Pivot", root.Transform, hips + new Vector3(0f, 0.72f, 0.14f));
+        // looking out from just in front of the face, a little down so the wheel and hands show
+        var eye = Child("Camera Pivot", root.Transform, hips + new Vector3(0f, 0.75f, -0.1f));
+        eye.LocalRotation = Quat.Euler(14f, 0f, 0f);
         var result = new VehicleEntrySeat(s.Name)
         {
             seat = seat, cameraPivot = eye, enterAnimation = s.Enter, exitAnimation = s.Exit,
@@ -171,7 +176,7 @@ static class RidingLayout
 }
 
 /// <summary>The cabin of a car body: where its seats and doors go, in the art-kit body's own space.</summary>
-sealed record CarCabin(float HipsY, float Recline, bool Doors = true, bool Passenger = true, float HipsX = 0.4f, float HipsZ = -0.1f, float HalfWidth = 0.91f)
+public sealed record CarCabin(float HipsY, float Recline, bool Doors = true, bool Passenger = true, float HipsX = 0.4f, float HipsZ = -0.1f, float HalfWidth = 0.91f)
 {
     public static readonly CarCabin Sedan = new(0.5f, 6f);
     public static readonly CarCabin Van = new(0.55f, 0f);
@@ -183,7 +188,9 @@ sealed record CarCabin(float HipsY, float Recline, bool Doors = true, bool Passe
     public static CarCabin Of(CarStyle style) => style switch { CarStyle.Van => Van, CarStyle.Sport => Sport, _ => Sedan };
 
     /// <summary>Gives a car its assistant, the driver's door and seat (and the passenger's), and the views.</summary>
-    public krCarAssistant Build(SceneObject root)
+    public krCarAssistant Build(SceneObject root) => Build<krCarAssistant>(root);
+
+    public T Build<T>(SceneObject root) where T : krCarAssistant, new()
     {
         var model = root.Transform.Find("Body/Model");
         var scale = model?.LocalScale ?? Vector3.One;
@@ -199,6 +206,6 @@ sealed record CarCabin(float HipsY, float Recline, bool Doors = true, bool Passe
         if (Passenger)
             entries.Add(new("Passenger", false, 1, door, exitX, new RidingLayout.SeatSpec("Passenger", new Vector3(HipsX, HipsY, HipsZ), Recline,
                 Doors ? EnterAnimation.Low_Enter_R : EnterAnimation.Low_Enter_NoDoor_R, Doors ? ExitAnimation.Low_Exit_R : ExitAnimation.Low_Exit_NoDoor_R, Wheel: false)));
-        return RidingLayout.Car(root, body, scale, useCarCamera: false, outsideHeight: 2.6f, outsideDistance: 6.5f, entries.ToArray());
+        return RidingLayout.Car<T>(root, body, scale, useCarCamera: false, outsideHeight: 2.6f, outsideDistance: 6.5f, entries.ToArray());
     }
 }
