@@ -46,7 +46,7 @@ static class HelicopterLayout
     {
         var rb = root.GetComponent<Rigidbody>()!;
         // linear drag steadies the hover: under control there is no gravity, and the air's own drag is small at low speed
-        rb.Drag = 0.4f;
+        rb.Drag = 0.6f;
         rb.CollisionDetectionMode = CollisionDetectionMode.Continuous;
         root.AddComponent<CapsuleCollider>(c => { c.Direction = 2; c.Radius = 0.85f; c.Height = 4.4f; c.Center = new Vector3(0f, 1.45f, 0.1f); });
         // the rotor disc is solid: the blades never pass into a wall

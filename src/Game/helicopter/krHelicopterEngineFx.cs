@@ -135,6 +135,8 @@ public class krHelicopterEngineFx : CharacterBehaviour
             yield return null;
         }
         engineProportion = 1f;
+        // the fade's end state, also when it had no length to get there
+        if (engineSource != null) engineSource.Volume = maxEngineVolume;
         if (engineOnSource != null) engineOnSource.Stop();
         callback?.Invoke();
         fadeRoutine = null;

@@ -76,6 +76,8 @@ public sealed class MapCamera : GameBehaviour
         if (!float.IsFinite(at.X) || !float.IsFinite(at.Z)) return;
         float yaw = RotateWithPlayer ? Quat.EulerAngles(t.Rotation).Y : 0f;
         Place(Transform, new Vector2(at.X, at.Z), at.Y + Height, yaw);
+        // over a flying helicopter the ground lies further below than over a walker
+        if (Camera is { } cam && float.IsFinite(at.Y)) cam.FarClip = MathF.Max(50f, Height + MathF.Max(0f, at.Y) + 80f);
     }
 
     /// <summary>Puts a camera transform straight above a ground point, with the given heading up.</summary>
