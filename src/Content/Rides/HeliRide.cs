@@ -15,15 +15,29 @@ namespace Content.Rides;
 public static class HeliRide
 {
     public const string HelicopterName = "Player Helicopter";
+    public const string ParkedName = "Parked Helicopter";
 
-    public static Transform Spawn(World world, CityLayout layout, TemplateLibrary templates, GameManager gm, Transform pilot)
+    /// <summary>A helicopter waiting on the lot's first pad, to walk up to and board (Ctrl+E near it, or E at its door).</summary>
+    public static void Park(CityLayout layout, TemplateLibrary templates)
+    {
+        var heli = Place(layout, templates, ParkedName);
+        heli.AddComponent<ParkedCarBoarding>(p => { p.vehicle = heli.GetComponent<krVehicleAssistant>(); p.mode = PlayerState.Heli; });
+    }
+
+    static SceneObject Place(CityLayout layout, TemplateLibrary templates, string name)
     {
         var lot = layout.HeliLot;
         var pad = lot.Pads.Length > 0 ? lot.Pads[0] : lot.Area.Center();
         var heli = EngineObject.Instantiate(templates.Helicopter);
-        heli.Name = HelicopterName;
+        heli.Name = name;
         heli.Transform.SetPositionAndRotation(pad + new Vector3(0f, 0.02f, 0f), Quat.Euler(0f, 90f, 0f));
         heli.SetActive(true);
+        return heli;
+    }
+
+    public static Transform Spawn(World world, CityLayout layout, TemplateLibrary templates, GameManager gm, Transform pilot)
+    {
+        var heli = Place(layout, templates, HelicopterName);
         gm.CarInUse = heli;
         gm.currentState = (int)PlayerState.Heli;
 

@@ -81,6 +81,7 @@ public static class GameScene
             null => onFoot!,
         };
         Rides.RidingSetup.Build(world, gm, layout, templates, start.Position);
+        if (options.Ride != Rides.RideKind.Heli) Rides.HeliRide.Park(layout, templates);
 
         // traffic gathers round the player's body
         var roads = CityTraffic.BuildRoadNetwork(layout);
