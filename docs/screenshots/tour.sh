@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# Re-takes the tour pictures (the menu, the large map, a street with traffic at the wheel, a helicopter flight, the beach)
-# and the play screens (on foot, phone, weapon wheel, emotes, pause, an advertisement's countdown and video).
+# Re-takes the tour pictures (the menu, the large map, a street with traffic at the wheel, a helicopter flight, the beach),
+# boarding a parked car with its three camera views, and the play screens (on foot, phone, weapon wheel, emotes, pause, an advertisement's countdown and video).
 # Usage: docs/screenshots/tour.sh [output folder]   (default: docs/screenshots)
 # Needs a display; without one it starts a virtual X screen (Xvfb) for the runs.
 set -euo pipefail
@@ -101,4 +101,43 @@ cat > "$work/screens.txt" <<SCRIPT
 22.5 quit
 SCRIPT
 run --at park --script "$work/screens.txt"
+# boarding the car parked beside the start (Ctrl+E walks to its door), each camera view, leaving it;
+# then a second ride that jumps out at speed
+cat > "$work/riding.txt" <<SCRIPT
+1 click AdSimConsentAccept
+2.5 key LeftControl down
+2.55 tap E
+2.7 key LeftControl up
+5.9 screenshot $out/riding_door.png
+7.5 screenshot $out/riding_outside.png
+8 key W down
+10 key W up
+10 key Space down
+10.2 tap C
+11 axis RightAnalogHorizontal -1
+13.5 axis RightAnalogHorizontal 0
+14 screenshot $out/riding_orbit.png
+14.2 axis RightAnalogHorizontal 1
+16.7 axis RightAnalogHorizontal 0
+17 tap C
+18.5 screenshot $out/riding_inside.png
+19 key Space up
+19.5 tap E
+20.4 screenshot $out/riding_exit.png
+23 screenshot $out/riding_out.png
+23.5 quit
+SCRIPT
+run --scene game --script "$work/riding.txt"
+cat > "$work/jump.txt" <<SCRIPT
+1 click AdSimConsentAccept
+2.5 key LeftControl down
+2.55 tap E
+2.7 key LeftControl up
+7.5 key W down
+10.5 tap E
+11 key W up
+11.6 screenshot $out/riding_jump.png
+12 quit
+SCRIPT
+run --scene game --script "$work/jump.txt"
 echo "saved the tour and the play screens in $out"

@@ -9,8 +9,8 @@ using Packages.Character;
 namespace Content.Rides;
 
 /// <summary>
-/// Ctrl+E next to a parked car (within 25 m): the character walks to the driver's door, faces it and
-/// the rider boards. A debug key until vehicle entry lands; E alone boards from the door.
+/// Ctrl+E next to a parked car or tank (within 25 m): the character walks to the driver's door, faces it
+/// and the rider boards. A debug key until vehicle entry lands; E alone boards from the door.
 /// </summary>
 public sealed class BoardingDebugKey : GameBehaviour
 {
@@ -29,13 +29,13 @@ public sealed class BoardingDebugKey : GameBehaviour
         walking = StartCoroutine(WalkAndBoard(rider, car.Value.vehicle, car.Value.entry));
     }
 
-    (krVehicleAssistant vehicle, krVehicleEntry entry)? Nearest(Vector3 from)
+    (krCarAssistant vehicle, krVehicleEntry entry)? Nearest(Vector3 from)
     {
-        (krVehicleAssistant, krVehicleEntry)? best = null;
+        (krCarAssistant, krVehicleEntry)? best = null;
         float bestDistance = reach;
-        foreach (var parked in FindObjectsOfType<ParkedCarBoarding>())
+        // any car or tank standing in the scene with its assistant on (traffic and police cars keep theirs off)
+        foreach (var v in FindObjectsOfType<krCarAssistant>())
         {
-            var v = parked.vehicle;
             if (v == null || !v.IsAvailable || v.IsOnAction) continue;
             foreach (var e in v.entryList)
             {
@@ -47,11 +47,13 @@ public sealed class BoardingDebugKey : GameBehaviour
         return best;
     }
 
-    IEnumerator WalkAndBoard(krVehicleRider rider, krVehicleAssistant vehicle, krVehicleEntry entry)
+    IEnumerator WalkAndBoard(krVehicleRider rider, krCarAssistant vehicle, krVehicleEntry entry)
     {
         var input = rider.tpInput;
         var cc = input != null ? input.cc : null;
         if (input == null || cc == null) yield break;
+        // Ctrl is also the crouch key on foot: the debug chord must not leave the character crouched
+        cc.isCrouching = false;
         input.Enabled = false;
         float started = World.Time.Seconds;
         var stand = entry.exitCheckPoint!;
@@ -83,6 +85,13 @@ public sealed class BoardingDebugKey : GameBehaviour
             rider.Transform.Rotation = target;
         }
         input.Enabled = true;
+        // the screen follows the ride once the player sits
+        if (vehicle.GetComponent<ParkedCarBoarding>() == null)
+            vehicle.SceneObject.AddComponent<ParkedCarBoarding>(p =>
+            {
+                p.vehicle = vehicle;
+                p.mode = vehicle.GetComponentInChildren<Game.Vehicles.TurretController>(true) != null ? PlayerState.Tank : PlayerState.Car;
+            });
         rider.vehicleAssistant = vehicle;
         rider.vehicleEntry = entry;
         VehicleEntryExtension.TryGetEmptyEntrySeat(entry, out _, out rider.seatIndex, true);

@@ -19,6 +19,7 @@ public static class RidingLayout
     public const int DoorLayer = 29;
     /// <summary>Hips of the seated pose above its root (the seat).</summary>
     const float SeatToHips = 0.5f;
+    const float ExitBehindSeat = 0.35f;
 
     // shared view data: every car looks the same way from inside, behind and around
     public static readonly krInsideModeData InsideView = new()
@@ -96,7 +97,7 @@ public static class RidingLayout
             entry.doorOperationType = DoorOperation.Hinge;
             entry.doorAxis = Vector3.UnitY;
             // the rear edge swings outwards: forward-hinged, so a left door turns right about its hinge
-            float open = 62f * -spec.Side;
+            float open = 55f * -spec.Side;
             entry.doorOpenCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.45f, open));
             // held open while the rider climbs through, then shut
             entry.doorCloseCurve = new AnimationCurve(new Keyframe(0f, open), new Keyframe(1.1f, open), new Keyframe(1.5f, 0f));
@@ -107,7 +108,8 @@ public static class RidingLayout
             entry.doorModel = DoorProbeTarget(root, spec);
         }
         var first = spec.Seats.Length > 0 ? spec.Seats[0] : default;
-        var exit = Child($"Exit Check {spec.Name}", root.Transform, new Vector3(spec.ExitX, 0f, first.Hips.Z * scale.Z));
+        // a little behind the seat: clear of the open door's edge as it swings shut
+        var exit = Child($"Exit Check {spec.Name}", root.Transform, new Vector3(spec.ExitX, 0f, first.Hips.Z * scale.Z - ExitBehindSeat));
         exit.LocalRotation = Quat.Euler(0f, spec.Side < 0 ? -90f : 90f, 0f);
         entry.exitCheckPoint = exit;
         foreach (var seat in spec.Seats) entry.seatList.Add(Seat(root, scale, seat, spec.Side));

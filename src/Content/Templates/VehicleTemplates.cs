@@ -123,6 +123,15 @@ static class VehicleTemplates
         probe.AddComponent<Game.Props.RigidProbs>(p => p.audioSource = knock);
     }
 
+    /// <summary>
+    /// Traffic and police cars drive without a rider: their car assistant (which holds an empty car's
+    /// brakes) is off until the player takes the car.
+    /// </summary>
+    static void AiDriven(SceneObject root)
+    {
+        if (root.GetComponent<krCarAssistant>() is { } assistant) assistant.Enabled = false;
+    }
+
     static void Parked(SceneObject root)
     {
         var car = root.GetComponent<CarController>();
@@ -145,6 +154,7 @@ static class VehicleTemplates
         var root = TrafficCarFactory.Build(index, (p, spec) => Body(p, spec.BodyColor, Vector3.One));
         root.Name = TemplateNames.TrafficCar(index);
         CarLayout(root, CarSpec.Sedan(), 1.45f, CarCabin.Sedan);
+        AiDriven(root);
         return root;
     }
 
@@ -172,6 +182,7 @@ static class VehicleTemplates
             Child(TemplateParts.LaunchPoint, holder, new Vector3(0f, 0f, 0.95f));
         }
         CarLayout(root, spec, 1.6f, CarCabin.Sedan);
+        AiDriven(root);
         return root;
     }
 

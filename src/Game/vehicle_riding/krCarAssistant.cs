@@ -174,8 +174,8 @@ public class krCarAssistant : krVehicleAssistant
         if (enable)
         {
             if (WaitUntilStabledRoutine != null) { StopCoroutine(WaitUntilStabledRoutine); WaitUntilStabledRoutine = null; }
-            SetFreezeRigidbody(false);
-            if (rb != null) { rb.IsKinematic = false; rb.WakeUp(); }
+            // a car frozen at rest moves again under its driver; useFreeze stays as configured
+            if (rb != null) { rb.Constraints = RigidbodyConstraints.None; rb.IsKinematic = false; rb.WakeUp(); }
             if (!driver) return;
             carController.controlMode = CarControlMode.Player;
             carController.canControl = true;
@@ -189,7 +189,7 @@ public class krCarAssistant : krVehicleAssistant
         isOnAction = false;
         speed = 0f;
         // once the empty car has come to rest it may be frozen where it stands
-        if (SceneObject.ActiveInHierarchy) WaitUntilStabledRoutine = StartCoroutine(WaitUntilStabled(() => { if (useFreeze) SetFreezeRigidbody(true); }));
+        if (SceneObject.ActiveInHierarchy) WaitUntilStabledRoutine = StartCoroutine(WaitUntilStabled(() => { if (useFreeze && rb != null) rb.Constraints = RigidbodyConstraints.FreezeAll; }));
     }
 
     public override bool FindVehicleCamera()

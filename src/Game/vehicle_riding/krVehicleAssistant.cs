@@ -77,7 +77,8 @@ public class krVehicleAssistant : krHealthController, IVYRColliderFilter
     public virtual float Speed => speed;
     public virtual bool IsGrounded => true;
     /// <summary>More than 90° from upright; lying exactly on a side is not overturned.</summary>
-    public virtual bool IsOverturned => Vector3.Dot(Transform.Up, Vector3.UnitY) < 0f;
+    // a hair below zero still counts as on its side: an exact 90° roll comes out of the rotation as about -1e-8
+    public virtual bool IsOverturned => Vector3.Dot(Transform.Up, Vector3.UnitY) < -1e-5f;
     public virtual bool InWater { get => inWater; set => inWater = value; }
     public virtual float WaterSurfaceLevel { get => waterSurfaceLevel; set => waterSurfaceLevel = value; }
 

@@ -157,6 +157,8 @@ public sealed class CityPropsTests : IDisposable
     {
         var car = EngineObject.Instantiate(template, at, Quaternion.Identity);
         car.Tag = tag;
+        // pushed to speed as if someone drove it: the assistant would hold an empty car's brakes
+        if (car.GetComponent<Game.VehicleRiding.krCarAssistant>() is { } assistant) assistant.Enabled = false;
         car.SetActive(true);
         var rb = car.GetComponent<Rigidbody>()!;
         rb.Velocity = new Vector3(0f, 0f, speed);

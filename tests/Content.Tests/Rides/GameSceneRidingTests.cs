@@ -32,13 +32,43 @@ public class GameSceneRidingTests : IClassFixture<GameSceneFixture>
         input.SetKey(Key.E, false);
         input.SetKey(Key.LeftControl, false);
         var vehicle = car.GetComponent<krCarAssistant>()!;
-        for (int i = 0; i < 60 * 12 && rider.VehicleRiderState != VehicleRidingState.Riding; i++)
-        {
-            Step(1);
-            if (i % 60 == 0) Console.WriteLine($"t{i / 60} rider {rider.Transform.Position} state {rider.VehicleRiderState} stand {vehicle.entryList[0].exitCheckPoint!.Position}");
-        }
+        for (int i = 0; i < 20 * 12 && rider.VehicleRiderState != VehicleRidingState.Riding; i++) Step(1);
         Assert.Equal(VehicleRidingState.Riding, rider.VehicleRiderState);
         Assert.Equal(1, gm.currentState);
         Assert.Same(car, gm.TempPlayer);
+        Assert.True(gm.CarExitBtn!.ActiveSelf);
+
+        // it drives
+        var from = car.Transform.Position;
+        input.SetKey(Key.W, true);
+        Step(30);
+        input.SetKey(Key.W, false);
+        Assert.True(Vector3.Distance(from, car.Transform.Position) > 2f, "the car drove off");
+        input.SetKey(Key.Space, true);
+        for (int i = 0; i < 20 * 8 && vehicle.Speed > 0.5f; i++) Step(1);
+        input.SetKey(Key.Space, false);
+        Step(2);
+
+        // the exit button: the rider climbs out and the screen follows once
+        var count = car.AddComponent<ExitCounter>();
+        gm.CarExit();
+        Assert.Equal(VehicleRidingState.Exit, rider.VehicleRiderState);
+        Assert.Equal(1, count.Calls);
+        for (int i = 0; i < 20 * 4 && rider.VehicleRiderState != VehicleRidingState.None; i++) Step(1);
+        Assert.Equal(VehicleRidingState.None, rider.VehicleRiderState);
+        Assert.Equal(0, gm.currentState);
+        Assert.Same(gm.TpsPlayer, gm.TempPlayer);
+        Assert.False(gm.CarExitBtn!.ActiveSelf);
+        Assert.Equal(1, count.Calls);
+        // with nobody riding, the exit button still restores the on-foot screen
+        gm.CarExit();
+        Assert.Equal(2, count.Calls);
+        Assert.Equal(0, gm.currentState);
+    }
+
+    sealed class ExitCounter : GameBehaviour
+    {
+        public int Calls;
+        public void ExitVechicle() => Calls++;
     }
 }

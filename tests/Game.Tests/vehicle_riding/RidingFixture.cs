@@ -13,11 +13,13 @@ public sealed class RidingFixture : IDisposable
     public readonly World World = new();
     public SceneObject Car = null!;
     public krCarAssistant Vehicle = null!;
+    /// <summary>The vehicle's assistant whatever its kind (helicopters have no car assistant).</summary>
+    public krVehicleAssistant AnyVehicle = null!;
     public readonly SceneObject Player;
     public readonly krVehicleRiderShooter Rider;
     public readonly ThirdPersonController Controller;
 
-    public RidingFixture(bool withCar = true, bool journal = false)
+    public RidingFixture(bool withCar = true, bool journal = false, string? template = null)
     {
         var ground = new SceneObject("Ground");
         ground.AddComponent<BoxCollider>(b => { b.Center = new Vector3(0f, -0.5f, 0f); b.Size = new Vector3(400f, 1f, 400f); });
@@ -37,10 +39,13 @@ public sealed class RidingFixture : IDisposable
         else if (withCar)
         {
             var library = TemplateLibrary.Build(World);
-            Car = EngineObject.Instantiate(library.Car(CarStyle.Sedan, 0));
+            Car = EngineObject.Instantiate(template is null ? library.Car(CarStyle.Sedan, 0) : library.Get(template)!);
             Car.Transform.Position = new Vector3(0f, 0.3f, 0f);
             Car.SetActive(true);
-            Vehicle = Car.GetComponent<krCarAssistant>()!;
+            AnyVehicle = Car.GetComponent<krVehicleAssistant>()!;
+            // what the entry manager does when the player takes a traffic or police car
+            AnyVehicle.Enabled = true;
+            Vehicle = (AnyVehicle as krCarAssistant)!;
         }
         Player = new SceneObject("Player");
         Player.Transform.Position = new Vector3(-2.2f, 0.05f, -0.1f);
