@@ -96,5 +96,16 @@ public class ParkedHelicopterTests : IClassFixture<Content.Tests.Scenes.GameScen
         Assert.Equal((int)PlayerState.Heli, gm.currentState);
         Assert.Same(heli.SceneObject, gm.TempPlayer);
         Assert.Equal(krAirVehicleRidingState.EngineOn, heli.RidingState);
+
+        // E on the ground: out by the door, the engine spins down and the screen is on foot again
+        Step(30);
+        input.SetKey(Engine.Input.Key.E, true);
+        Step(1);
+        input.SetKey(Engine.Input.Key.E, false);
+        for (int i = 0; i < 30 * 6 && rider.VehicleRiderState != VehicleRidingState.None; i++) Step(1);
+        Assert.Equal(VehicleRidingState.None, rider.VehicleRiderState);
+        Assert.Equal((int)PlayerState.TPS, gm.currentState);
+        Assert.Equal(krAirVehicleRidingState.EngineOff, heli.RidingState);
+        Assert.False(heli.IsOnAction);
     }
 }

@@ -20,6 +20,8 @@ public sealed class GameSceneFixture : IDisposable
         Game.Audio.MusicManager._instance = null;
         Game.Audio.MusicController.Instance = null;
         Engine.Settings.Prefs.Store = Engine.Settings.SettingsStore.InMemory();
+        // the game's controls, as the App gives them: the pedals and buttons read their actions
+        World.Input.Bindings = Engine.Input.InputBindings.CreateDefault(GameControls.Defaults);
         SceneCatalog.Register(World, gameBuilt: b => Built = b);
         World.Scenes.LoadNow(SceneIndex.Game);
         for (int i = 0; i < 3; i++) World.Step(1 / 60.0);
