@@ -34,8 +34,18 @@ static class HelicopterLayout
             seat.cameraPivot?.SetParent(model.Root.Transform, true);
         }
         var stick = Child("Cyclic", model.Body, new Vector3(0f, 0.72f, 1.32f));
-        Box("Cyclic Stick", stick, new Vector3(0f, 0.22f, 0f), new Vector3(0.04f, 0.44f, 0.04f), new Color(0.1f, 0.1f, 0.11f));
+        var dark = new Color(0.1f, 0.1f, 0.11f);
+        Box("Cyclic Stick", stick, new Vector3(0f, 0.22f, 0f), new Vector3(0.04f, 0.44f, 0.04f), dark);
         var cyclic = stick.SceneObject.AddComponent<krCyclic>();
+        // the collective lever at the pilot's left; the hands hold the two
+        var collective = Child("Collective", model.Body, new Vector3(-0.34f, 0.95f, 0.95f));
+        collective.LocalRotation = Quat.Euler(-25f, 0f, 0f);
+        Box("Collective Lever", collective, new Vector3(0f, 0f, 0.16f), new Vector3(0.04f, 0.04f, 0.32f), dark);
+        foreach (var seat in entries.SelectMany(e => e.seatList))
+        {
+            seat.ikRightHand = Child("Grip R", stick, new Vector3(0f, 0.42f, 0f));
+            seat.ikLeftHand = Child("Grip L", collective, new Vector3(0f, 0f, 0.3f));
+        }
         return Build(root, model, entries, krVehicleEngineOnType.WhenEnter, cyclic);
     }
 
