@@ -96,6 +96,9 @@ public class ParkedHelicopterTests : IClassFixture<Content.Tests.Scenes.GameScen
         Assert.Equal((int)PlayerState.Heli, gm.currentState);
         Assert.Same(heli.SceneObject, gm.TempPlayer);
         Assert.Equal(krAirVehicleRidingState.EngineOn, heli.RidingState);
+        var vehicleCamera = heli.VehicleCamera!;
+        Assert.True(vehicleCamera.SceneObject.ActiveSelf);
+        Assert.False(rider.CharacterCameraObject!.ActiveSelf);
 
         // E on the ground: out by the door, the engine spins down and the screen is on foot again
         Step(30);
@@ -107,5 +110,8 @@ public class ParkedHelicopterTests : IClassFixture<Content.Tests.Scenes.GameScen
         Assert.Equal((int)PlayerState.TPS, gm.currentState);
         Assert.Equal(krAirVehicleRidingState.EngineOff, heli.RidingState);
         Assert.False(heli.IsOnAction);
+        // the player looks through the character's own camera again
+        Assert.False(vehicleCamera.SceneObject.ActiveSelf);
+        Assert.True(rider.CharacterCameraObject!.ActiveSelf);
     }
 }
