@@ -1,4 +1,4 @@
-// Benchmarks: dotnet run -c Release --project bench -- <physics|render|navigation|sensors|traffic|city|weapons|pedestrians> [options]
+// Benchmarks: dotnet run -c Release --project bench -- <physics|render|navigation|sensors|traffic|city|weapons|pedestrians|helicopter> [options]
 var benches = new Dictionary<string, Func<string[], int>>(StringComparer.OrdinalIgnoreCase)
 {
     ["physics"] = Bench.PhysicsBench.Run,
@@ -9,6 +9,7 @@ var benches = new Dictionary<string, Func<string[], int>>(StringComparer.Ordinal
     ["city"] = Bench.CityBench.Run,
     ["weapons"] = Bench.WeaponsBench.Run,
     ["pedestrians"] = Bench.PedestriansBench.Run,
+    ["helicopter"] = Bench.HelicopterBench.Run,
 };
 
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var run))

@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
-# Re-takes the tour pictures (the menu, the large map, a street with traffic at the wheel, the beach, the city's edge),
-# boarding a parked car with its three camera views, the play screens (on foot, phone, weapon wheel, emotes, pause,
-# an advertisement's countdown and video), and the street population (a sidewalk walk, a fight, a drive, the park's plaza).
+# Re-takes the tour pictures (the menu, the large map, a street with traffic at the wheel, a helicopter flight, the beach,
+# the city's edge), boarding a parked car with its three camera views, the play screens (on foot, phone, weapon wheel,
+# emotes, pause, an advertisement's countdown and video), the tank's weapons, and the street population.
 # Usage: docs/screenshots/tour.sh [output folder]   (default: docs/screenshots)
 # Needs a display; without one it starts a virtual X screen (Xvfb) for the runs.
 set -euo pipefail
@@ -48,6 +48,30 @@ for ride in bike tank; do
   printf '1 key W down\n5 screenshot %s\n5.5 quit\n' "$out/ride_$ride.png" > "$work/$ride.txt"
   run --ride "$ride" --script "$work/$ride.txt"
 done
+
+# a helicopter flight (`--ride heli`): the rotors spin up on the lot for ten seconds, a boosted climb
+# over the roofs, a banked circuit over the city back to the lot, a brake, and a slow descent to land
+cat > "$work/heli.txt" <<SCRIPT
+1 click AdSimConsentAccept
+4 screenshot $out/heli_spinup.png
+10.2 key Space down
+10.2 key LeftShift down
+10.9 screenshot $out/heli_liftoff.png
+15 key LeftShift up
+17 key Space up
+17 key W down
+17 axis Horizontal 0.5
+24 screenshot $out/heli_circuit.png
+50 axis Horizontal 0
+50 key W up
+50 key S down
+53 key S up
+54 key LeftControl down
+62 screenshot $out/heli_descent.png
+82 screenshot $out/heli_landed.png
+82.5 quit
+SCRIPT
+run --ride heli --script "$work/heli.txt"
 
 # on the promenade, looking over the sand to the sea
 cat > "$work/beach.txt" <<SCRIPT

@@ -36,6 +36,7 @@ public sealed class ParkedCarBoarding : GameBehaviour
         SceneObject.Tag = "Player";
         gm.TempPlayer = SceneObject;
         if (mode == PlayerState.Tank) { if (gm.TankExitBtn != null) gm.TankExitBtn.SetActive(true); }
+        else if (mode == PlayerState.Heli) { if (gm.HeliExitBtn != null) gm.HeliExitBtn.SetActive(true); }
         else if (gm.CarExitBtn != null) gm.CarExitBtn.SetActive(true);
         PlayerEvents.OnPlayerChanged();
     }

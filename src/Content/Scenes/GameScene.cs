@@ -57,7 +57,8 @@ public static class GameScene
         eye.Transform.Rotation = facing * Quat.Euler(8f, 0f, 0f);
         eye.AddComponent<Camera>(c => { c.ClearColor = Sky; c.FieldOfView = 62f; c.NearClip = 0.3f; c.FarClip = 1200f; });
 
-        var onFoot = options.Ride is null ? SpawnPlayerOnFoot(world, start, facing, eye) : null;
+        // the helicopter's pilot is the player's own character, seated
+        var onFoot = options.Ride is null or Rides.RideKind.Heli ? SpawnPlayerOnFoot(world, start, facing, eye) : null;
 
         // every template, kept inactive, for the Parts that copy them
         var templates = Content.Templates.TemplateLibrary.Build(world);
@@ -74,8 +75,14 @@ public static class GameScene
         var missions = MissionSetup.Build(world, layout, templates);
         PoliceSpawnPoints.Build(world, layout);
         var population = PopulationHolders.Build(world);
-        var body = options.Ride is { } ride ? Rides.DebugRide.Spawn(world, layout, ride, gm, start.Position) : onFoot!;
+        var body = options.Ride switch
+        {
+            Rides.RideKind.Heli => Rides.HeliRide.Spawn(world, layout, templates, gm, onFoot!),
+            { } ride => Rides.DebugRide.Spawn(world, layout, ride, gm, start.Position),
+            null => onFoot!,
+        };
         Rides.RidingSetup.Build(world, gm, layout, templates, start.Position);
+        if (options.Ride != Rides.RideKind.Heli) Rides.HeliRide.Park(layout, templates);
         WeaponDemo.Build(world, gm, templates, options.Ride == Rides.RideKind.Tank ? body.SceneObject : null);
         PopulationSetup.BridgePlayer(world, gm.TpsPlayer);
         var people = PopulationSetup.Build(world, layout, templates, population, body);

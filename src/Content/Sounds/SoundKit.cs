@@ -39,6 +39,11 @@ public static class SoundKit
     public static AudioClip HelicopterEngine => Get("engine_heli", () => RenderLoop(1f, (t, r) =>
         Thump(t, 12f) * (Low(r, 0.12f) * 1.2f) + Tone(t, 180f) * 0.12f + Tone(t, 360f) * 0.06f));
 
+    /// <summary>Ten seconds of a turbine spooling up under rotor beats that quicken to the running rate.</summary>
+    public static AudioClip HelicopterStart => Get("heli_start", () => Spool(10f, rising: true));
+    /// <summary>The same run down: the whine falls and the beats slow to a stop.</summary>
+    public static AudioClip HelicopterStop => Get("heli_stop", () => Spool(10f, rising: false));
+
     public static AudioClip Siren => Get("siren", () => RenderLoop(2f, (t, r) =>
     {
         // two-tone wail, whole cycles in the loop
@@ -65,6 +70,7 @@ public static class SoundKit
         ["cannon"] = () => Cannon, ["rocket"] = () => RocketLaunch, ["explosion"] = () => Explosion,
         ["glass"] = () => GlassCrash, ["metal"] = () => MetalCrash,
         ["engine_car"] = () => CarEngine, ["engine_bike"] = () => BikeEngine, ["engine_tank"] = () => TankEngine, ["engine_heli"] = () => HelicopterEngine,
+        ["heli_start"] = () => HelicopterStart, ["heli_stop"] = () => HelicopterStop,
         ["siren"] = () => Siren, ["horn"] = () => Horn,
         ["blip_up"] = () => BlipUp, ["blip_down"] = () => BlipDown, ["notify"] = () => Notify, ["beep"] = () => Beep, ["success"] = () => Success,
     };
@@ -120,6 +126,24 @@ public static class SoundKit
             for (int h = 1; h <= harmonics; h++) s += MathF.Sin(2f * MathF.PI * firing * h * t + h) / h;
             float pulse = 0.5f + 0.5f * Square(2f * MathF.PI * firing * t);
             return s * 0.6f * (1f - roughness * 0.5f + roughness * pulse) + r.LowNoise(0.2f) * roughness;
+        });
+    }
+
+    // a rotor run-up or run-down: beat and whine follow the rotor speed, integrated so the pitch glides
+    static float[] Spool(float seconds, bool rising)
+    {
+        float beat = 0f, whine = 0f, dt = 1f / Rate;
+        return Render(seconds, (t, r) =>
+        {
+            float x = Math.Clamp(t / seconds, 0f, 1f);
+            float speed = rising ? x * x * (3f - 2f * x) : 1f - x * (2f - x);
+            beat += (0.5f + 11.5f * speed) * dt;
+            whine += (140f + 780f * speed) * dt;
+            float p = beat % 1f;
+            float thump = MathF.Exp(-p * 7f) * Low(r, 0.12f) * (0.25f + speed);
+            float tone = MathF.Sin(2f * MathF.PI * whine) * 0.18f + MathF.Sin(4f * MathF.PI * whine) * 0.07f;
+            float level = rising ? 0.2f + 0.8f * speed : speed;
+            return (thump * 1.1f + tone * (0.3f + 0.7f * speed)) * level;
         });
     }
 

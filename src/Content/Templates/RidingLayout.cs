@@ -85,6 +85,9 @@ public static class RidingLayout
         });
     }
 
+    /// <summary>The entries alone, for a vehicle whose assistant is built elsewhere (the helicopters).</summary>
+    public static List<krVehicleEntry> Entries(SceneObject root, params EntrySpec[] entries) => entries.Select(e => Entry(root, null, Vector3.One, e)).ToList();
+
     static krVehicleEntry Entry(SceneObject root, Transform? body, Vector3 scale, EntrySpec spec)
     {
         var entry = new krVehicleEntry { entryName = spec.Name, canDrive = spec.CanDrive, doorOperationType = DoorOperation.None };

@@ -327,14 +327,12 @@ static class VehicleTemplates
     static SceneObject Helicopter(string name, Color paint, bool armed)
     {
         var root = HeliRoot(name, paint, "Vehicle", out var model);
-        // the flight model (and, armed, its weapons and target camera) go on the root
+        // armed, its weapons and target camera go on the root too
         Entry(root, new Vector3(0f, 1.3f, -0.5f), new Vector3(5f, 2.6f, 7f),
             enterAt: new Vector3(-1.8f, 0f, 0.8f), exitAt: new Vector3(-2f, 0f, 0.8f), particleHeight: 3.4f);
         Slot(root.Transform, TemplateParts.DriverSeat, new Vector3(0f, 1.2f, 0.9f));
         Slot(root.Transform, TemplateParts.HudMarker, new Vector3(0f, 4.5f, 0f));
-        RidingLayout.Plain(root, Game.VehicleRiding.krVehicleAssistant.VehicleType.Helicopter,
-            new RidingLayout.EntrySpec("Pilot", true, -1, new RidingLayout.DoorSpec(), -2f,
-                new RidingLayout.SeatSpec("Pilot", new Vector3(0f, 1.0f, 0.9f), 0f, EnterAnimation.Step_Enter_NoDoor_L, ExitAnimation.Step_Exit_NoDoor_L, Wheel: false)));
+        HelicopterLayout.Flown(root, model);
         if (armed)
         {
             for (int i = 0; i < 2; i++)
@@ -370,6 +368,7 @@ static class VehicleTemplates
         // the bullet and its fire effect for this helicopter's AI
         Slot(root.Transform, "BulletSpawn", new Vector3(0f, 0.7f, 2.5f));
         Slot(root.Transform, TemplateParts.HudMarker, new Vector3(0f, 4.5f, 0f));
+        HelicopterLayout.Patrol(root, model);
         return root;
     }
 

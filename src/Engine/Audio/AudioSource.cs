@@ -10,8 +10,9 @@ namespace Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
-    AudioClip? clip;
-    float volume = 1f, pitch = 1f, spatialBlend, minDistance = 1f, maxDistance = 500f;
+    // carried into copies of a template, like the auto-properties beside them
+    [SerializeField] AudioClip? clip;
+    [SerializeField] float volume = 1f, pitch = 1f, spatialBlend, minDistance = 1f, maxDistance = 500f;
     internal bool playing, paused;
     internal double position;      // frames into the clip
     internal readonly List<OneShot> oneShots = new();

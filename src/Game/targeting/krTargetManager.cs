@@ -12,7 +12,7 @@ namespace Game.Targeting;
 /// candidate is only a little nearer the view, lets the player lock it and step through the
 /// candidates, and places each target's indicator. The lock-on component drives it every frame.
 /// </summary>
-public class krTargetManager : CharacterBehaviour
+public class krTargetManager : CharacterBehaviour, Game.Helicopter.IFlightTargetSearch
 {
     public enum TargetDirection { Front = 0, Back = 1, Left = 2, Right = 3, All = 4 }
     public enum ForceObscuredMode { None = 0, Ignore = 1, Obscure = 2 }
@@ -79,6 +79,10 @@ public class krTargetManager : CharacterBehaviour
     public bool UseIndicator { get => useIndicator; set => useIndicator = value; }
 
     public Camera? LockOnCamera { get => mainCamera; set => mainCamera = value; }
+
+    // the helicopter widens the search while the player flies
+    int Game.Helicopter.IFlightTargetSearch.ObscuredMode { get => (int)forceObscuredMode; set => forceObscuredMode = (ForceObscuredMode)value; }
+    float Game.Helicopter.IFlightTargetSearch.MaxDistance { get => maxDistance; set => maxDistance = value; }
 
     public krTarget? CurrentTarget { get => currentTarget; set => currentTarget = value; }
 

@@ -10,7 +10,7 @@ namespace Game.VehicleWeapons;
 /// flies and tumbles freely (light, no constraints), then over <see cref="resetDuration"/> it is
 /// slowed and turned upright again, and its own body settings come back.
 /// </summary>
-public class krVWExternalForceReceiver : CharacterBehaviour
+public class krVWExternalForceReceiver : CharacterBehaviour, Game.Helicopter.IExternalForceState
 {
     public float externalForceDuration = 1.5f;
     public float resetDuration = 2f;

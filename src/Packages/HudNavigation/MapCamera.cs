@@ -77,6 +77,8 @@ public sealed class MapCamera : GameBehaviour
         var marker = FollowPlayerMarker ? HudMarkers.Of(World).Player : null;
         float yaw = !RotateWithPlayer ? 0f : marker is not null && marker.Transform == t ? marker.Heading : Quat.EulerAngles(t.Rotation).Y;
         Place(Transform, new Vector2(at.X, at.Z), at.Y + Height, yaw);
+        // over a flying helicopter the ground lies further below than over a walker
+        if (Camera is { } cam && float.IsFinite(at.Y)) cam.FarClip = MathF.Max(50f, Height + MathF.Max(0f, at.Y) + 80f);
     }
 
     /// <summary>Puts a camera transform straight above a ground point, with the given heading up.</summary>

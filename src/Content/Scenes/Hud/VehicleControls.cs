@@ -105,6 +105,10 @@ static class VehicleControls
         HudStyle.Hold(c, "DescendBtn", "Descend", UiIcon.Down, BR, new Vector2(-60, 374), 74, key: "Ctrl");
         HudStyle.Hold(c, "StrafeLeftBtn", "StrafeLeft", UiIcon.Left, BL, OnFootControls.StickAt + new Vector2(-54, 150), 62, key: "Z");
         HudStyle.Hold(c, "StrafeRightBtn", "StrafeRight", UiIcon.Right, BL, OnFootControls.StickAt + new Vector2(54, 150), 62, key: "X");
+        // the nose buttons above the strafing pair, boost beside the lift
+        HudStyle.Hold(c, "PitchDownBtn", "PitchDown", UiIcon.Down, BL, OnFootControls.StickAt + new Vector2(-54, 228), 54, key: "F");
+        HudStyle.Hold(c, "PitchUpBtn", "PitchUp", UiIcon.Up, BL, OnFootControls.StickAt + new Vector2(54, 228), 54, key: "V");
+        HudStyle.Hold(c, "BoostBtn", "Boost", UiIcon.Sprint, BR, new Vector2(-166, 414), 66, key: "Shift");
         exit = Exit(c, "HeliExitBtn", gm);
         return c;
     }

@@ -6,7 +6,7 @@ using Engine.Input;
 using Content.Tests.Scenes;
 using Game.VehicleRiding;
 
-namespace Content.Tests.Scenes;
+namespace Content.Tests.Rides;
 
 [Collection(Game.Tests.Audio.SharedStateCollection.Name)]
 public class GameSceneRidingTests : IClassFixture<GameSceneFixture>

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Content.City;
+using Content.Templates;
+using Engine;
+using Game.Helicopter;
+using Game.Play;
+using Game.VehicleRiding;
+
+namespace Content.Rides;
+
+/// <summary>
+/// `--ride heli`: the player's helicopter on the first pad of the helicopter lot, with the player in
+/// the pilot's seat. The engine starts as the pilot sits, so the run begins with the rotors' spin-up.
+/// </summary>
+public static class HeliRide
+{
+    public const string HelicopterName = "Player Helicopter";
+    public const string ParkedName = "Parked Helicopter";
+
+    /// <summary>A helicopter waiting on the lot's first pad, to walk up to and board (Ctrl+E near it, or E at its door).</summary>
+    public static void Park(CityLayout layout, TemplateLibrary templates)
+    {
+        var heli = Place(layout, templates, ParkedName);
+        heli.AddComponent<ParkedCarBoarding>(p => { p.vehicle = heli.GetComponent<krVehicleAssistant>(); p.mode = PlayerState.Heli; });
+    }
+
+    static SceneObject Place(CityLayout layout, TemplateLibrary templates, string name)
+    {
+        var lot = layout.HeliLot;
+        var pad = lot.Pads.Length > 0 ? lot.Pads[0] : lot.Area.Center();
+        var heli = EngineObject.Instantiate(templates.Helicopter);
+        heli.Name = name;
+        heli.Transform.SetPositionAndRotation(pad + new Vector3(0f, 0.02f, 0f), Quat.Euler(0f, 90f, 0f));
+        heli.SetActive(true);
+        return heli;
+    }
+
+    public static Transform Spawn(World world, CityLayout layout, TemplateLibrary templates, GameManager gm, Transform pilot)
+    {
+        var heli = Place(layout, templates, HelicopterName);
+        gm.CarInUse = heli;
+        gm.currentState = (int)PlayerState.Heli;
+
+        var rider = gm._krVehicleRider;
+        if (rider == null) rider = pilot.SceneObject.GetComponent<krVehicleRider>();
+        if (rider == null)
+            rider = pilot.SceneObject.AddComponent<krVehicleRiderShooter>(r =>
+                r.doorCheckCaster = new Game.Character.krVYRCapsuleCast(new Vector3(0f, 0.6f, 0f), new Vector3(0f, 1.3f, 0f), 0.25f, 1.2f));
+        gm._krVehicleRider = rider;
+        heli.AddComponent<PilotBoarding>(b =>
+        {
+            b.vehicle = heli.GetComponent<krHelicopter>();
+            b.rider = rider;
+            b.Mode = PlayerState.Heli;
+        });
+        return heli.Transform;
+    }
+}
