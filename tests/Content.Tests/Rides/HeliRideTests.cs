@@ -21,6 +21,8 @@ public class HeliRideTests
         Game.Audio.MusicManager._instance = null;
         Game.Audio.MusicController.Instance = null;
         Engine.Settings.Prefs.Store = Engine.Settings.SettingsStore.InMemory();
+        // an answered consent dialog, as a player who has started the game before: it would cover the controls
+        Engine.Settings.Prefs.SetInt(Packages.Advertising.AdSettingsKeys.Consent, 1);
         var world = new World();
         world.Input.Bindings = Engine.Input.InputBindings.CreateDefault(GameControls.Defaults);
         try

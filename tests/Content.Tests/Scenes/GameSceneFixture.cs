@@ -21,6 +21,8 @@ public sealed class GameSceneFixture : IDisposable
         Game.Audio.MusicManager._instance = null;
         Game.Audio.MusicController.Instance = null;
         Engine.Settings.Prefs.Store = Engine.Settings.SettingsStore.InMemory();
+        // an answered consent dialog, as a player who has started the game before: it would cover the controls
+        Engine.Settings.Prefs.SetInt(Packages.Advertising.AdSettingsKeys.Consent, 1);
         SceneCatalog.Register(World, gameBuilt: b => Built = b);
         World.Scenes.LoadNow(SceneIndex.Game);
         for (int i = 0; i < 3; i++) World.Step(1 / 60.0);
