@@ -1,4 +1,4 @@
-// Benchmarks: dotnet run -c Release --project bench -- <physics|render|navigation|sensors|traffic|city> [options]
+// Benchmarks: dotnet run -c Release --project bench -- <physics|render|navigation|sensors|traffic|city|play> [options]
 var benches = new Dictionary<string, Func<string[], int>>(StringComparer.OrdinalIgnoreCase)
 {
     ["physics"] = Bench.PhysicsBench.Run,
@@ -7,6 +7,7 @@ var benches = new Dictionary<string, Func<string[], int>>(StringComparer.Ordinal
     ["sensors"] = Bench.SensorsBench.Run,
     ["traffic"] = Bench.TrafficBench.Run,
     ["city"] = Bench.CityBench.Run,
+    ["play"] = Bench.PlayBench.Run,
 };
 
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var run))

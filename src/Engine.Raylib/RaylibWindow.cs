@@ -179,14 +179,18 @@ public sealed class RaylibWindow : IDisposable
         {
             RL.EndDrawing();
             drawnSincePoll = true;
+            renderer?.Passes?.Lap("swap");
         }
     }
 
     void DrawFrame(World world)
     {
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
-        renderer!.Render(world, w, h);
+        var passes = renderer!.Passes;
+        passes?.Begin();
+        renderer.Render(world, w, h);
         ui.Draw(world, w, h);
+        if (passes is not null) { Rlgl.DrawRenderBatchActive(); passes.Lap("screens"); }
         if (DrawOverlay is not null)
         {
             // the overlay lies on top of everything, whatever depth state the screens left

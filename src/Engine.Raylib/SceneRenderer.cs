@@ -55,6 +55,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<int> blendedBase = new();
     long frame;
     bool loaded;
+    World? watched;
+    bool freshScene;
 
     readonly record struct GroupKey(EngineMesh Mesh, int SubMesh, EngineTexture? Texture, bool Emissive, bool DoubleSided);
 
@@ -78,6 +80,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Draw calls in the last frame, over all cameras.</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Triangles handed to the driver in the last frame, over all cameras.</summary>
+    public int Triangles { get; private set; }
+    /// <summary>When set, each camera's pass is finished and timed into it (a benchmark's per-pass table).</summary>
+    public PassTimer? Passes { get; set; }
     /// <summary>Renderers and chunks skipped in the last frame because a camera did not see them.</summary>
     public int Culled { get; private set; }
     /// <summary>Objects drawn in the last frame (an instance or a static chunk piece counts as one).</summary>
@@ -123,6 +129,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Render(World world, int width, int height)
     {
         DrawCalls = 0;
+        Triangles = 0;
         Culled = 0;
         ObjectsDrawn = 0;
         if (!loaded) return;
@@ -131,7 +138,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         registry.SetScreenSize(width, height);
         Rlgl.DrawRenderBatchActive();
 
+        Watch(world);
         Classify(registry);
+        if (freshScene) UploadChunks();
+        freshScene = false;
+        Passes?.Lap("batching");
 
         cameraOrder.Clear();
         foreach (var c in registry.Cameras) cameraOrder.Add(c);
@@ -157,8 +168,13 @@ public sealed unsafe class SceneRenderer : IDisposable
                 DrawCamera(cam, registry, settings, rt.Width, rt.Height);
                 Rlgl.DisableFramebuffer();
                 rt.FramesDrawn++;
+                Passes?.Lap("camera to texture");
             }
-            else DrawCamera(cam, registry, settings, width, height);
+            else
+            {
+                DrawCamera(cam, registry, settings, width, height);
+                Passes?.Lap(cam.CompareTag(Camera.MainCameraTag) ? "main camera" : "other cameras");
+            }
         }
         Rlgl.Viewport(0, 0, width, height);
         RestoreState();
@@ -166,6 +182,24 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     // ---- sorting renderers into static chunks and the rest ----
+
+    void Watch(World world)
+    {
+        if (ReferenceEquals(watched, world)) return;
+        if (watched is not null) watched.Scenes.SceneLoaded -= OnSceneLoaded;
+        watched = world;
+        world.Scenes.SceneLoaded += OnSceneLoaded;
+        freshScene = true;
+    }
+
+    void OnSceneLoaded(int index) => freshScene = true;
+
+    // the chunks out of view too, so turning round in play uploads nothing
+    void UploadChunks()
+    {
+        foreach (var c in batches.All)
+            if (c.Pieces.Count > 0) meshes.TryGet(c.Mesh, out _);
+    }
 
     void Classify(RenderRegistry registry)
     {
@@ -175,7 +209,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             if (r is not MeshRenderer mr) { effects.Add(r); continue; }
-            if (r.backendData is not RendererState s || !ReferenceEquals(s.Renderer, mr)) r.backendData = s = new RendererState(mr);
+            bool first = false;
+            if (r.backendData is not RendererState s || !ReferenceEquals(s.Renderer, mr)) { r.backendData = s = new RendererState(mr); first = true; }
             s.SeenFrame = frame;
             if (frame - s.BodyCheckedFrame >= 120)
             {
@@ -184,10 +219,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             if (Changed(s, mr))
             {
-                if (s.InBatch) { batches.Leave(s); batched.Remove(s); }
-                continue;
+                if (s.InBatch) { batches.Leave(s); batched.Remove(s); s.Departures++; }
+                // a scene just built is still behind its loading screen: its scenery joins at once,
+                // rather than as a hitch half a second into play
+                if (!(first && freshScene && s.Body is null)) continue;
+                s.StillFrames = StaticBatches.SettleFrames;
             }
-            if (s.InBatch || ++s.StillFrames < StaticBatches.SettleFrames || !CanBatch(s)) continue;
+            else if (!s.InBatch) s.StillFrames++;
+            if (s.InBatch || s.StillFrames < StaticBatches.SettleFramesFor(s.Departures) || !CanBatch(s)) continue;
             batches.Join(s);
             if (s.InBatch) batched.Add(s);
         }
@@ -232,7 +271,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     static bool CanBatch(RendererState s)
     {
         var mesh = s.Mesh;
-        if (mesh is null || mesh.Dynamic || mesh.TriangleCount == 0 || mesh.Validate() is not null) return false;
+        if (s.Renderer.Moves || mesh is null || mesh.Dynamic || mesh.TriangleCount == 0 || mesh.Validate() is not null) return false;
         if (s.Body is { } b && b.Interpolation != RigidbodyInterpolation.None && !b.IsKinematic && !b.IsSleeping) return false;
         int n = Math.Min(mesh.SubMeshCount, s.Materials.Count);
         if (n == 0) return false;
@@ -565,6 +604,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawVertexArrayElementsInstanced(start, count, null, instances);
         }
         else Rlgl.DrawVertexArrayInstanced(start, count, instances);
+        Triangles += count / 3 * instances;
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableVertexBufferElement();
@@ -601,6 +641,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        if (watched is not null) watched.Scenes.SceneLoaded -= OnSceneLoaded;
+        watched = null;
         if (!loaded) return;
         meshes.Dispose();
         textures.Dispose();
@@ -610,3 +652,4 @@ public sealed unsafe class SceneRenderer : IDisposable
         loaded = false;
     }
 }
+

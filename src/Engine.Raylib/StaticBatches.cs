@@ -17,6 +17,8 @@ internal sealed class RendererState(MeshRenderer renderer)
     public readonly List<int> MaterialVersions = new();
     public int Layer;
     public int StillFrames;
+    /// <summary>How many times it left a batch because it changed: each time it must stay still longer to come back.</summary>
+    public int Departures;
     public long SeenFrame;
     public readonly List<StaticChunk> Chunks = new();
     public Rigidbody? Body;
@@ -175,6 +177,15 @@ internal sealed class StaticChunk(ChunkKey key)
 internal sealed class StaticBatches
 {
     public const int SettleFrames = 30;
+    // a minute still for each time it moved again after joining
+    const int ReturnFrames = 3600;
+
+    /// <summary>
+    /// Still frames a renderer needs before it joins. Something that moved again after joining (a
+    /// signal lamp, a car at a junction, a pole knocked over) is likely to move again, and each return
+    /// and departure rebuilds a whole chunk, so it waits a minute for each time it left.
+    /// </summary>
+    public static int SettleFramesFor(int departures) => departures <= 0 ? SettleFrames : ReturnFrames * Math.Min(departures, 1000);
     // small enough that a top-down map or a street view skips most of a 1 km city, large enough
     // that the cells in view stay a few hundred draws
     public const float DefaultCellSize = 64f;

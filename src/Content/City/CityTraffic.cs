@@ -139,7 +139,7 @@ public sealed class CityTrafficLights : GameBehaviour
             lamp.Transform.SetParent(head.Transform, false);
             lamp.Transform.LocalPosition = LampPosition(SignalState.Red);
             lamp.AddComponent<MeshFilter>(f => f.Mesh = lampMesh);
-            var r = lamp.AddComponent<MeshRenderer>(m => m.Material = lights.Red);
+            var r = lamp.AddComponent<MeshRenderer>(m => { m.Material = lights.Red; m.Moves = true; });
             lights.heads.Add((network.Intersections[s.NodeId], s.Phase, r, lamp.Transform));
             lights.shown.Add(SignalState.Red);
         }
