@@ -13,7 +13,7 @@ namespace Bench;
 /// avenue, the beach. Frames follow the real clock as in the game. The first second after each
 /// scene load is reported apart; everything else is the steady figure. Options: --passes (a table
 /// of each pass's time, every pass finished on the driver first, so the frame figures are then not
-/// comparable), --size WxH, --seconds S (per leg), --msaa.
+/// comparable), --alloc-report (what the steady frames allocate, by type and thread), --size WxH, --seconds S (per leg), --msaa.
 /// </summary>
 public static class PlayBench
 {
@@ -31,10 +31,12 @@ public static class PlayBench
         int width = 1280, height = 720;
         double seconds = 12;
         bool passes = false, msaa = false;
+        int reportTop = 0;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--passes") passes = true;
             else if (args[i] == "--msaa") msaa = true;
+            else if (args[i] == "--alloc-report") reportTop = 30;
             else if (args[i] == "--size" && i + 1 < args.Length && args[i + 1].Split('x') is [var ws, var hs] && int.TryParse(ws, out width) && int.TryParse(hs, out height)) i++;
             else if (args[i] == "--seconds" && i + 1 < args.Length && double.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out seconds) && seconds > 1) i++;
             else { Console.Error.WriteLine($"play: unknown option '{args[i]}' (use --passes, --size WxH, --seconds S, --msaa)"); return 2; }
@@ -54,10 +56,11 @@ public static class PlayBench
             return 1;
         }
         var timer = passes ? new PassTimer() : null;
+        using var sampler = reportTop > 0 ? new AllocationSampler() : null;
         double emptyBefore = EmptyFrames(120);
 
-        var steady = new List<double>();
-        var drawTimes = new List<double>();
+        var steady = new List<double>(1 << 16);
+        var drawTimes = new List<double>(1 << 16);
         var firstSecond = new List<double>();
         var clock = Stopwatch.StartNew();
         var draw = new Stopwatch();
@@ -75,7 +78,7 @@ public static class PlayBench
             bool steadyBegun = false;
             long allocAt = 0, frameAt = 0;
             int rebuildsAt = 0, uploadsAt = 0;
-            var legTimes = new List<double>();
+            var legTimes = new List<double>(1 << 14);
             double frameStart = clock.Elapsed.TotalMilliseconds;
             while (true)
             {
@@ -87,6 +90,7 @@ public static class PlayBench
                 {
                     steadyBegun = true;
                     renderer.Passes = timer;
+                    sampler?.Start();
                     allocAt = GC.GetTotalAllocatedBytes(precise: true);
                     frameAt = world.Time.FrameCount;
                     rebuildsAt = renderer.ChunkRebuilds;
@@ -110,6 +114,7 @@ public static class PlayBench
                 else firstSecond.Add(frameMs);
             }
             renderer.Passes = null;
+            sampler?.Stop();
             long frames = world.Time.FrameCount - frameAt;
             steadyAlloc += GC.GetTotalAllocatedBytes(precise: true) - allocAt;
             steadyFrames += frames;
@@ -126,6 +131,7 @@ public static class PlayBench
                 Console.WriteLine(FormattableString.Invariant($"  {pass,-18} frames={frames,5} median={median,6:0.00} mean={mean,6:0.00}"));
         }
         double emptyAfter = EmptyFrames(120);
+        if (sampler is not null) { Thread.Sleep(500); sampler.Report(steady.Count, reportTop); }
         firstSecond.Sort();
         Console.WriteLine(FormattableString.Invariant(
             $"play first_second frames={firstSecond.Count} frame_ms_median={Median(firstSecond):0.0} frame_ms_max={firstSecond[^1]:0.0} (the first second after each of {Route.Length} scene loads)"));

@@ -248,8 +248,10 @@ public sealed class UiRenderer : IDisposable
         if (truncate) PushClip(rt);
         try
         {
-            foreach (var line in layout.Lines)
+            var lines = layout.Lines;
+            for (int i = 0; i < lines.Count; i++)
             {
+                var line = lines[i];
                 var at = Flip(Vector2.Transform(line.TopLeft, m));
                 RL.DrawTextPro(font, line.Content, at, Vector2.Zero, angle, px, UiFonts.Spacing(px), c);
             }
