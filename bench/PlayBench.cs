@@ -3,6 +3,7 @@ using Content;
 using Engine;
 using Engine.Input;
 using Engine.Raylib;
+using Engine.Settings;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -13,7 +14,7 @@ namespace Bench;
 /// avenue, the beach. Frames follow the real clock as in the game. The first second after each
 /// scene load is reported apart; everything else is the steady figure. Options: --passes (a table
 /// of each pass's time, every pass finished on the driver first, so the frame figures are then not
-/// comparable), --alloc-report (what the steady frames allocate, by type and thread), --size WxH, --seconds S (per leg), --msaa.
+/// comparable), --quality low|medium|high, --density P (0-200, traffic and people), --alloc-report (what the steady frames allocate, by type and thread), --size WxH, --seconds S (per leg), --msaa.
 /// </summary>
 public static class PlayBench
 {
@@ -32,14 +33,18 @@ public static class PlayBench
         double seconds = 12;
         bool passes = false, msaa = false;
         int reportTop = 0;
+        GraphicsQuality? quality = null;
+        int? density = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--passes") passes = true;
             else if (args[i] == "--msaa") msaa = true;
             else if (args[i] == "--alloc-report") reportTop = 30;
+            else if (args[i] == "--quality" && i + 1 < args.Length && GraphicsSettings.TryParseQuality(args[i + 1], out var q)) { quality = q; i++; }
+            else if (args[i] == "--density" && i + 1 < args.Length && GraphicsSettings.TryParseDensity(args[i + 1], out var d)) { density = d; i++; }
             else if (args[i] == "--size" && i + 1 < args.Length && args[i + 1].Split('x') is [var ws, var hs] && int.TryParse(ws, out width) && int.TryParse(hs, out height)) i++;
             else if (args[i] == "--seconds" && i + 1 < args.Length && double.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out seconds) && seconds > 1) i++;
-            else { Console.Error.WriteLine($"play: unknown option '{args[i]}' (use --passes, --size WxH, --seconds S, --msaa)"); return 2; }
+            else { Console.Error.WriteLine($"play: unknown option '{args[i]}' (use --quality low|medium|high, --density 0-200, --passes, --alloc-report, --size WxH, --seconds S, --msaa)"); return 2; }
         }
 
         using var screen = VirtualScreen.Start();
@@ -49,12 +54,14 @@ public static class PlayBench
         world.Logger.EchoLevel = LogLevel.Error;
         Rand.InitState(1);
         GameScenes.Register(world);
-        using var window = new RaylibWindow { Muted = true, Antialias = msaa };
-        if (!window.Open(width, height, false, "play bench", vsync: false))
+        GraphicsSettings.OverrideForRun(quality, density);
+        using var window = new RaylibWindow { Muted = true };
+        if (!(msaa ? window.Open(width, height, false, "play bench", vsync: false) : window.OpenForQuality(width, height, false, "play bench", vsync: false)))
         {
             Console.Error.WriteLine("play: no window could be opened");
             return 1;
         }
+        Console.WriteLine($"play quality={GraphicsSettings.Quality.ToString().ToLowerInvariant()} antialias={window.Antialias} traffic_density={GraphicsSettings.TrafficDensity} renderer=\"{window.RendererName}\"");
         var timer = passes ? new PassTimer() : null;
         using var sampler = reportTop > 0 ? new AllocationSampler() : null;
         double emptyBefore = EmptyFrames(120);

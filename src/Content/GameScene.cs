@@ -12,6 +12,9 @@ public static class GameScene
     /// <summary>The city a player knows; --seed varies what happens in it, not the streets.</summary>
     public const int CitySeed = 1;
 
+    /// <summary>Cars round the player at 100 % traffic density.</summary>
+    public const int TrafficCars = 40;
+
     /// <summary>The player at the start, in the skin chosen in the menu, with the third-person camera on it.</summary>
     static Transform SpawnPlayerOnFoot(World world, SpawnPoint start, System.Numerics.Quaternion facing, SceneObject eye)
     {
@@ -85,9 +88,10 @@ public static class GameScene
         Population = PopulationHolders.Build(world);
         var body = Ride is { } ride ? Rides.DebugRide.Spawn(world, layout, ride, gm, start.Position) : onFoot!;
 
-        // traffic gathers round the player's body
+        // traffic gathers round the player's body, as many cars as the density setting asks
         var roads = CityTraffic.BuildRoadNetwork(layout);
-        CityTraffic.Populate(world, layout, roads, targetAmount: 40, player: body, body: Rides.CarBodies.Painted(CitySeed));
+        int cars = Engine.Settings.GraphicsSettings.Scaled(TrafficCars, Engine.Settings.GraphicsSettings.TrafficDensity);
+        CityTraffic.Populate(world, layout, roads, targetAmount: cars, player: body, body: Rides.CarBodies.Painted(CitySeed));
         world.GetSystem<Game.Play.PlayerReport>();
         MapSetup.Build(world, body, layout);
     }

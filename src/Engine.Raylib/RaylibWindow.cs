@@ -13,7 +13,7 @@ namespace Engine.Raylib;
 /// Mouse positions are handed on in pixels from the bottom-left corner, +Y up, like every screen
 /// point in the engine.
 /// </summary>
-public sealed class RaylibWindow : IDisposable
+public sealed partial class RaylibWindow : IDisposable
 {
     const int MinWidth = 320, MinHeight = 240;
 
@@ -80,6 +80,7 @@ public sealed class RaylibWindow : IDisposable
             return false;
         }
         open = true;
+        ReadRendererName();
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(MinWidth, MinHeight);
         renderer = new SceneRenderer();

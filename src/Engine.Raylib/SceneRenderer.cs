@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine.Rendering;
+using Engine.Settings;
 using Raylib_cs;
 using Camera = Engine.Rendering.Camera;
 using EngineMaterial = Engine.Rendering.Material;
@@ -57,6 +58,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     bool loaded;
     World? watched;
     bool freshScene;
+    GraphicsPreset preset = GraphicsPreset.For(GraphicsQuality.High);
 
     readonly record struct GroupKey(EngineMesh Mesh, int SubMesh, EngineTexture? Texture, bool Emissive, bool DoubleSided);
 
@@ -139,6 +141,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
 
         Watch(world);
+        preset = GraphicsSettings.Preset;
+        effectMeshes.ParticleDetail = preset.ParticleDetail;
         Classify(registry);
         if (freshScene) UploadChunks();
         freshScene = false;
@@ -300,8 +304,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         var view = Matrix4x4.CreateLookAt(Mirror(eye), Mirror(eye + forward), Mirror(up));
         var viewProj = view * Projection(cam, aspect);
 
+        // the preset's draw distance thickens the fog of a view whose fog hides things, never a map's
+        float fogged = FogCulling.DrawDistance(cam, settings);
+        float fogDensity = settings.FogDensity;
+        if (float.IsFinite(fogged) && !cam.Orthographic)
+        {
+            fogDensity = FogCulling.DensityWithin(fogDensity, preset.DrawDistance);
+            fogged = FogCulling.FullyFoggedDistance(fogDensity);
+        }
+        float propDistance = cam.Orthographic ? float.PositiveInfinity : preset.PropDistance;
+
         Rlgl.EnableShader(shader.Shader.Id);
-        SetLighting(cam, settings, eye, viewProj);
+        SetLighting(cam, settings, eye, viewProj, fogDensity);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -309,8 +323,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         try
         {
-            float fogged = FogCulling.DrawDistance(cam, settings);
-            CollectChunks(cam, eye, aspect, fogged);
+            CollectChunks(cam, eye, aspect, fogged, propDistance);
             CollectDynamic(cam, registry, eye, aspect, fogged);
             CollectEffects(cam, eye, right, up, forward, aspect, fogged);
             // far to near, so nearer glass blends over farther things
@@ -401,19 +414,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         return m;
     }
 
-    void SetLighting(Camera cam, RenderSettings settings, Vector3 eye, Matrix4x4 viewProj)
+    void SetLighting(Camera cam, RenderSettings settings, Vector3 eye, Matrix4x4 viewProj, float fogDensity)
     {
         var sun = settings.Sun;
         Vector3 sunDir = sun is null ? -Vector3.UnitY : Vec3.Normalized(sun.Direction);
         if (sunDir == Vector3.Zero) sunDir = -Vector3.UnitY;
         Vector3 sunRgb = sun is null ? Vector3.Zero : Rgba.Rgb(sun.Color) * (float.IsFinite(sun.Intensity) ? Math.Max(0f, sun.Intensity) : 0f);
-        float density = settings.Fog && cam.Fog && float.IsFinite(settings.FogDensity) ? Math.Max(0f, settings.FogDensity) : 0f;
+        float density = settings.Fog && cam.Fog && float.IsFinite(fogDensity) ? Math.Max(0f, fogDensity) : 0f;
         var fog = settings.FogColor ?? cam.ClearColor;
         shader!.SetFrame(viewProj, Mirror(sunDir), sunRgb, Rgba.Rgb(settings.AmbientLight), Mirror(eye), Rgba.Rgb(fog), density);
     }
 
-    // fogged: beyond this distance everything has melted into the sky (FogCulling)
-    void CollectChunks(Camera cam, Vector3 eye, float aspect, float fogged)
+    // fogged: beyond this distance everything has melted into the sky (FogCulling); small: chunks of
+    // street furniture, left out beyond the preset's prop distance
+    void CollectChunks(Camera cam, Vector3 eye, float aspect, float fogged, float propDistance)
     {
         visibleChunks.Clear();
         var all = batches.All;
@@ -422,7 +436,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var c = all[i];
             if (c.Pieces.Count == 0 || !cam.Sees(c.Key.Layer)) continue;
             float dist = Vector3.Distance(c.Center, eye) - c.Radius;
-            if (dist > fogged || dist > cam.DistanceLimitFor(c.Key.Layer) || !InView(cam, c.Bounds, c.Center, c.Radius, aspect)) { Culled++; continue; }
+            if (dist > fogged || (c.Key.Small && dist > propDistance) || dist > cam.DistanceLimitFor(c.Key.Layer) || !InView(cam, c.Bounds, c.Center, c.Radius, aspect)) { Culled++; continue; }
             c.SortKey = Vector3.DistanceSquared(c.Center, eye);
             visibleChunks.Add(c);
             ObjectsDrawn += c.Pieces.Count;

@@ -26,7 +26,8 @@ internal sealed class RendererState(MeshRenderer renderer)
     public bool InBatch => Chunks.Count > 0;
 }
 
-internal readonly record struct ChunkKey(int CellX, int CellZ, int Layer, Engine.Rendering.Texture2D? Texture, bool Emissive, bool DoubleSided, int Part);
+/// <summary>Small: the chunk holds only small things (StaticBatches.IsSmall), which a camera may leave out from further off.</summary>
+internal readonly record struct ChunkKey(int CellX, int CellZ, int Layer, Engine.Rendering.Texture2D? Texture, bool Emissive, bool DoubleSided, int Part, bool Small = false);
 
 /// <summary>
 /// One renderer's submesh, or the part of it in one cell. Triangles null means the whole submesh;
@@ -223,13 +224,14 @@ internal sealed class StaticBatches
         var model = s.Renderer.Transform.LocalToWorldMatrix;
         var world = mesh.Bounds.Transformed(model);
         bool whole = StaticCells.KeepWhole(world, CellSize);
+        bool small = whole && IsSmall(world);
         var (wx, wz) = StaticCells.CellOf(world.Center, CellSize);
         for (int sub = 0; sub < mesh.SubMeshCount && sub < s.Materials.Count; sub++)
         {
             var mat = s.Materials[sub];
             var (start, count) = mesh.GetSubMeshRange(sub);
             if (mat is null || count == 0) continue;
-            var key = new ChunkKey(wx, wz, s.Layer, mat.MainTexture, mat.Emissive, mat.DoubleSided, 0);
+            var key = new ChunkKey(wx, wz, s.Layer, mat.MainTexture, mat.Emissive, mat.DoubleSided, 0, small);
             if (whole)
             {
                 Add(s, key, new ChunkPiece(s, sub, null, Math.Min(mesh.VertexCount, count)));
@@ -238,6 +240,16 @@ internal sealed class StaticBatches
             foreach (var part in StaticCells.Split(mesh.Vertices, mesh.Triangles, start, count, model, CellSize))
                 Add(s, key with { CellX = part.X, CellZ = part.Z }, new ChunkPiece(s, sub, part.Triangles, part.Vertices));
         }
+    }
+
+    /// <summary>
+    /// Street furniture and the like: thin (a pole, a bin, a bench) or small all round. Far off these
+    /// are a pixel or two, so they go in chunks of their own that the prop distance can leave out.
+    /// </summary>
+    public static bool IsSmall(in Bounds world)
+    {
+        var e = world.Extents;
+        return MathF.Min(e.X, e.Z) * 2f < 1.2f || e.Length() < 1.5f;
     }
 
     void Add(RendererState s, ChunkKey key, ChunkPiece piece)

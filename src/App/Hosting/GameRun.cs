@@ -39,6 +39,7 @@ public static class GameRun
         Rand.InitState(seed);
         world.Logger.Write(LogLevel.Info, $"seed {seed}");
         Prefs.Store = OpenSettings(options.ConfigDir, world);
+        GraphicsSettings.OverrideForRun(GraphicsSettings.TryParseQuality(options.Quality, out var quality) ? quality : null, options.Density);
         Packages.Analytics.AnalyticsLog.UseFolder(options.ConfigDir ?? SettingsPaths.DefaultFolder());
         world.Input.Bindings = InputBindings.Open(options.ConfigDir ?? SettingsPaths.DefaultFolder(), m => world.Logger.Write(LogLevel.Warning, m));
         PrepareResources();

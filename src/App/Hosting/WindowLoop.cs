@@ -12,7 +12,7 @@ static class WindowLoop
     {
         var o = session.Options;
         using var window = new RaylibWindow();
-        if (!window.Open(o.Width ?? 1280, o.Height ?? 720, o.Fullscreen, "City"))
+        if (!window.OpenForQuality(o.Width ?? 1280, o.Height ?? 720, o.Fullscreen, "City"))
         {
             Console.Error.WriteLine("Could not open a window. Is a display available? Try --headless.");
             return 4;

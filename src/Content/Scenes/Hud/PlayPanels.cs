@@ -85,7 +85,7 @@ static class PlayPanels
 
     static SceneObject Settings(SceneObject canvas, GameManager gm)
     {
-        var p = Modal(canvas, "SettingPanel", "Settings", new Vector2(640, 430), UiIcon.Gear, gm: gm);
+        var p = Modal(canvas, "SettingPanel", "Settings", new Vector2(640, 500), UiIcon.Gear, gm: gm);
         var left = new Vector2(0f, 1f);
         MenuUi.Icon(p, "MusicVolumeIcon", UiIcon.Music, left, new Vector2(64, -136), 30);
         MenuUi.Label(p, "MusicVolumeLabel", "Music", 26, left, new Vector2(160, -136), new Vector2(120, 40), TextAnchor.MiddleLeft);
@@ -112,6 +112,7 @@ static class PlayPanels
             text.Content = Prefs.GetInt("control") != 0 ? "Wheel" : "Buttons";
         });
 
+        GraphicsPage.AddTo(p, p, Top, new Vector2(0, -356), new Vector2(240, 52), () => gm.click());
         Action(p, "SettingDoneBtn", "Done", UiIcon.Play, Bottom, new Vector2(0, 56), new Vector2(240, 60), MenuUi.Accent, () => Wire.Close(p, gm));
 
         // the menu's settings binding: sliders to the music source, the effects source, the mixer and the stored values
