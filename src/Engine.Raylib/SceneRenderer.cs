@@ -84,6 +84,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
     /// <summary>Triangles handed to the driver in the last frame, over all cameras.</summary>
     public int Triangles { get; private set; }
+    /// <summary>
+    /// The plain way, for a benchmark to compare against: no static chunks, no instancing, no facing
+    /// groups; one draw per renderer and material slot, with the same culling and the same shading.
+    /// </summary>
+    public bool Plain { get; set; }
     /// <summary>When set, each camera's pass is finished and timed into it (a benchmark's per-pass table).</summary>
     public PassTimer? Passes { get; set; }
     /// <summary>Renderers and chunks skipped in the last frame because a camera did not see them.</summary>
@@ -230,7 +235,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 s.StillFrames = StaticBatches.SettleFrames;
             }
             else if (!s.InBatch) s.StillFrames++;
-            if (s.InBatch || s.StillFrames < StaticBatches.SettleFramesFor(s.Departures) || !CanBatch(s)) continue;
+            if (s.InBatch || Plain || s.StillFrames < StaticBatches.SettleFramesFor(s.Departures) || !CanBatch(s)) continue;
             batches.Join(s);
             if (s.InBatch) batched.Add(s);
         }
@@ -558,6 +563,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var (start, count) = g.Key.Mesh.GetSubMeshRange(g.Key.SubMesh);
         if (count == 0) return;
         Bind(textures.Get(g.Key.Texture), g.Key.Emissive, g.Key.DoubleSided);
+        if (Plain) { for (int i = 0; i < g.Count; i++) DrawInstances(gpu, indexed, start, count, g.Base + i, 1); return; }
         DrawInstances(gpu, indexed, start, count, g.Base, g.Count);
     }
 
