@@ -317,7 +317,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             fogDensity = FogCulling.DensityWithin(fogDensity, preset.DrawDistance);
             fogged = FogCulling.FullyFoggedDistance(fogDensity);
         }
-        float propDistance = cam.Orthographic ? float.PositiveInfinity : preset.PropDistance;
+        // a map looking down sees street furniture as specks under a pixel: it leaves it out at any distance
+        float propDistance = !cam.Orthographic ? preset.PropDistance
+            : 2f * cam.EffectiveOrthographicSize / Math.Max(1, vh) > MapPixelForProps ? float.NegativeInfinity : float.PositiveInfinity;
 
         Rlgl.EnableShader(shader.Shader.Id);
         SetLighting(cam, settings, eye, viewProj, fogDensity);
@@ -430,8 +432,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         shader!.SetFrame(viewProj, Mirror(sunDir), sunRgb, Rgba.Rgb(settings.AmbientLight), Mirror(eye), Rgba.Rgb(fog), density);
     }
 
-    // fogged: beyond this distance everything has melted into the sky (FogCulling); small: chunks of
-    // street furniture, left out beyond the preset's prop distance
+    // fogged: beyond this distance everything has melted into the sky (FogCulling); small chunks (street
+    // furniture) are left out beyond the preset's prop distance
     void CollectChunks(Camera cam, Vector3 eye, float aspect, float fogged, float propDistance)
     {
         visibleChunks.Clear();
@@ -480,6 +482,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         if (runStart >= 0) DrawInstances(gpu, indexed, runStart, runEnd - runStart, 0, 1);
     }
+
+    // metres a map pixel covers beyond which a bin or a pole is under a pixel wide
+    const float MapPixelForProps = 0.3f;
 
     // about what one more draw call costs a software renderer, in triangle corners
     const int MergeGapIndices = 3 * 256;

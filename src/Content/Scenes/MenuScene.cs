@@ -121,7 +121,7 @@ public static class MenuScene
     static SceneObject BuildSettingsPage(SceneObject canvas, MenuManager menu, AudioSource effects)
     {
         var page = MenuUi.Page(canvas, "SettingsPage");
-        var panel = MenuUi.Box(page, "SettingsPanel", MenuUi.Centre, Vector2.Zero, new Vector2(760, 660), MenuUi.Panel);
+        var panel = MenuUi.Box(page, "SettingsPanel", MenuUi.Centre, Vector2.Zero, new Vector2(760, 640), MenuUi.Panel);
         panel.GetComponent<Image>()!.Round(24);
         MenuUi.Label(panel, "SettingsTitle", "SETTINGS", 44, new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(600, 60), bold: true, color: MenuUi.Accent);
 
@@ -155,7 +155,7 @@ public static class MenuScene
         var touchMark = Mark(touch.SceneObject, "TouchMark", !wheelStored);
         var wheelMark = Mark(wheel.SceneObject, "WheelMark", wheelStored);
 
-        GraphicsPage.AddTo(page, panel, new Vector2(0.5f, 1f), new Vector2(0, -480), new Vector2(260, 48));
+        GraphicsPage.AddTo(page, panel, new Vector2(0.5f, 1f), new Vector2(0, -478), new Vector2(260, 48));
         MenuUi.Button(panel, "SettingsBackBtn", "BACK", new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(260, 64), MenuUi.Accent, () => menu.PanelChange(0));
 
         var music = MusicManager._instance;
