@@ -14,7 +14,7 @@ namespace Bench;
 /// avenue, the beach. Frames follow the real clock as in the game. The first second after each
 /// scene load is reported apart; everything else is the steady figure. Options: --passes (a table
 /// of each pass's time, every pass finished on the driver first, so the frame figures are then not
-/// comparable), --quality low|medium|high, --density P (0-200, traffic and people), --alloc-report (what the steady frames allocate, by type and thread), --size WxH, --seconds S (per leg), --msaa.
+/// comparable), --quality low|medium|high, --density P (0-200, traffic and people), --worst (the slowest steady frames, drawing apart), --alloc-report (what the steady frames allocate, by type and thread), --size WxH, --seconds S (per leg), --msaa.
 /// </summary>
 public static class PlayBench
 {
@@ -33,6 +33,7 @@ public static class PlayBench
         double seconds = 12;
         bool passes = false, msaa = false;
         int reportTop = 0;
+        bool worst = false;
         GraphicsQuality? quality = null;
         int? density = null;
         for (int i = 0; i < args.Length; i++)
@@ -40,6 +41,7 @@ public static class PlayBench
             if (args[i] == "--passes") passes = true;
             else if (args[i] == "--msaa") msaa = true;
             else if (args[i] == "--alloc-report") reportTop = 30;
+            else if (args[i] == "--worst") worst = true;
             else if (args[i] == "--quality" && i + 1 < args.Length && GraphicsSettings.TryParseQuality(args[i + 1], out var q)) { quality = q; i++; }
             else if (args[i] == "--density" && i + 1 < args.Length && GraphicsSettings.TryParseDensity(args[i + 1], out var d)) { density = d; i++; }
             else if (args[i] == "--size" && i + 1 < args.Length && args[i + 1].Split('x') is [var ws, var hs] && int.TryParse(ws, out width) && int.TryParse(hs, out height)) i++;
@@ -69,6 +71,7 @@ public static class PlayBench
         var steady = new List<double>(1 << 16);
         var drawTimes = new List<double>(1 << 16);
         var firstSecond = new List<double>();
+        var slowest = new List<(double frame, double draw, string leg, double at)>();
         var clock = Stopwatch.StartNew();
         var draw = new Stopwatch();
         long steadyAlloc = 0, steadyFrames = 0, rebuildsInPlay = 0, uploadsInPlay = 0, triangles = 0, calls = 0;
@@ -113,6 +116,7 @@ public static class PlayBench
                 if (steadyBegun)
                 {
                     steady.Add(frameMs);
+                    if (worst) slowest.Add((frameMs, draw.Elapsed.TotalMilliseconds, leg.Name, sinceLoad));
                     legTimes.Add(frameMs);
                     drawTimes.Add(draw.Elapsed.TotalMilliseconds);
                     triangles += renderer.Triangles;
@@ -138,6 +142,8 @@ public static class PlayBench
                 Console.WriteLine(FormattableString.Invariant($"  {pass,-18} frames={frames,5} median={median,6:0.00} mean={mean,6:0.00}"));
         }
         double emptyAfter = EmptyFrames(120);
+        foreach (var w in slowest.OrderByDescending(x => x.frame).Take(15))
+            Console.WriteLine(FormattableString.Invariant($"  slow frame {w.frame:0.0} ms: draw {w.draw:0.0} ms, the rest {w.frame - w.draw:0.0} ms, {w.leg} at {w.at:0.0} s"));
         if (sampler is not null) { Thread.Sleep(500); sampler.Report(steady.Count, reportTop); }
         firstSecond.Sort();
         Console.WriteLine(FormattableString.Invariant(
