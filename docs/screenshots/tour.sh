@@ -84,7 +84,7 @@ run --at park --script "$work/screens.txt"
 # the same street and the same beach at each graphics preset
 for quality in low medium high; do
   printf '7 screenshot %s\n7.5 quit\n' "$out/quality_${quality}_street.png" > "$work/q.txt"
-  run --quality "$quality" --seed 1 --at start --script "$work/q.txt"
+  run --quality "$quality" --seed 1 --ride car --script "$work/q.txt"
   printf '7 screenshot %s\n7.5 quit\n' "$out/quality_${quality}_beach.png" > "$work/q.txt"
   run --quality "$quality" --seed 1 --at beach --script "$work/q.txt"
 done

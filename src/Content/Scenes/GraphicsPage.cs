@@ -23,7 +23,13 @@ public static class GraphicsPage
     public static SceneObject AddTo(SceneObject owner, SceneObject settingsPanel, Vector2 anchor, Vector2 pos, Vector2 size, Action? click = null)
     {
         var page = Build(owner, click);
-        MenuUi.Button(settingsPanel, "GraphicsBtn", "GRAPHICS", anchor, pos, size, MenuUi.Secondary, () => { click?.Invoke(); page.SetActive(true); }, 24);
+        MenuUi.Button(settingsPanel, "GraphicsBtn", "GRAPHICS", anchor, pos, size, MenuUi.Secondary, () =>
+        {
+            click?.Invoke();
+            // over whatever the settings panel gained after it was built
+            page.Transform.SetAsLastSibling();
+            page.SetActive(true);
+        }, 24);
         return page;
     }
 
