@@ -171,7 +171,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (cam.TargetTexture is { } rt)
             {
                 if (cam.backendData is not CameraCadence cadence) cam.backendData = cadence = new CameraCadence();
-                if (!cadence.Due(frame, cam.RenderInterval, rt.FramesDrawn == 0)) continue;
+                if (!cadence.Due(frame, cam.RenderInterval, rt.FramesDrawn == 0, cam.RenderOnRequest, cam.TakeRenderRequest())) continue;
                 if (!textures.TryGetTarget(rt, out var target)) continue;
                 Rlgl.EnableFramebuffer(target.Id);
                 DrawCamera(cam, registry, settings, rt.Width, rt.Height);
