@@ -5,8 +5,6 @@ using Content.Figures;
 using Engine;
 using Engine.Raylib;
 using Engine.Rendering;
-using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using Camera = Engine.Rendering.Camera;
 using Transform = Engine.Transform;
 using Color = Engine.Color;
