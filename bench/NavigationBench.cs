@@ -7,7 +7,8 @@ namespace Bench;
 
 /// <summary>
 /// Navigation on a generated street grid: mesh build time, path queries between random sidewalk
-/// points, and the frame cost of 200 agents walking at once.
+/// points, and the frame cost of 200 agents walking at once, each sent 8 to 30 m along the walkways
+/// and given a new goal on arrival, so the run keeps planning paths as a crowd would.
 /// Options: --blocks N (blocks per side, default 14), --seed N, --agents N, --frames N.
 /// </summary>
 public static class NavigationBench
@@ -74,8 +75,20 @@ public static class NavigationBench
             var agent = o.AddComponent<NavMeshAgent>(a => { a.Speed = 1.5f + (float)rng.NextDouble(); a.Radius = 0.3f; a.StoppingDistance = 0.2f; });
             agents.Add(agent);
         }
+        // a goal a short walk away: a point 8 to 30 m off in some direction, moved onto the walkways
+        int sidewalkMask = NavMesh.AllAreas & ~(1 << NavMesh.GetAreaFromName("Road"));
+        Vector3 GoalNear(Vector3 from)
+        {
+            for (int tries = 0; tries < 8; tries++)
+            {
+                float angle = (float)(rng.NextDouble() * Math.PI * 2), dist = 8f + (float)rng.NextDouble() * 22f;
+                var probe = from + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * dist;
+                if (NavMesh.SamplePosition(probe, out var hit, 12f, sidewalkMask)) return hit.Position;
+            }
+            return RandomSidewalkPoint();
+        }
         world.Step(1 / 60.0);
-        foreach (var a in agents) a.SetDestination(RandomSidewalkPoint());
+        foreach (var a in agents) a.SetDestination(GoalNear(a.Transform.Position));
         for (int f = 0; f < 60; f++) world.Step(1 / 60.0);   // warm up
 
         var nav = world.GetSystem<NavigationSystem>();
@@ -84,7 +97,7 @@ public static class NavigationBench
         for (int f = 0; f < frames; f++)
         {
             foreach (var a in agents)
-                if (!a.PathPending && a.RemainingDistance <= a.StoppingDistance && a.Velocity.LengthSquared() <= 0.01f) { a.SetDestination(RandomSidewalkPoint()); arrivals++; }
+                if (!a.PathPending && a.RemainingDistance <= a.StoppingDistance && a.Velocity.LengthSquared() <= 0.01f) { a.SetDestination(GoalNear(a.Transform.Position)); arrivals++; }
             sw.Restart();
             world.Step(1 / 60.0);
             double ms = sw.Elapsed.TotalMilliseconds;
@@ -92,8 +105,8 @@ public static class NavigationBench
             worst = Math.Max(worst, ms);
         }
         double agentsMs = total / frames;
-        Console.WriteLine($"{agentCount} agents, {frames} frames: mean {agentsMs:F3} ms, worst {worst:F3} ms, {arrivals} arrivals, {nav.AgentCount} registered");
-        Console.WriteLine($"navigation paths_per_ms={pathsPerMs:F2} agents200_ms={agentsMs:F3}");
+        Console.WriteLine($"{agentCount} agents, {frames} frames: mean {agentsMs:F3} ms, worst {worst:F3} ms, {arrivals} arrivals (each a new path), {nav.AgentCount} registered");
+        Console.WriteLine($"navigation paths_per_ms={pathsPerMs:F2} agents{agentCount}_ms={agentsMs:F3} arrivals={arrivals}");
         return 0;
     }
 

@@ -1,4 +1,4 @@
-// Benchmarks: dotnet run -c Release --project bench -- <physics|render|navigation|sensors|traffic|city|weapons|pedestrians|helicopter> [options]
+// Benchmarks: dotnet run -c Release --project bench -- <physics|render|navigation|sensors|traffic|city|weapons|pedestrians|helicopter|play> [options]
 var benches = new Dictionary<string, Func<string[], int>>(StringComparer.OrdinalIgnoreCase)
 {
     ["physics"] = Bench.PhysicsBench.Run,
@@ -10,6 +10,7 @@ var benches = new Dictionary<string, Func<string[], int>>(StringComparer.Ordinal
     ["weapons"] = Bench.WeaponsBench.Run,
     ["pedestrians"] = Bench.PedestriansBench.Run,
     ["helicopter"] = Bench.HelicopterBench.Run,
+    ["play"] = Bench.PlayBench.Run,
 };
 
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var run))

@@ -5,8 +5,6 @@ using Content.Figures;
 using Engine;
 using Engine.Raylib;
 using Engine.Rendering;
-using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using Camera = Engine.Rendering.Camera;
 using Transform = Engine.Transform;
 using Color = Engine.Color;
@@ -16,8 +14,9 @@ namespace Bench;
 /// <summary>
 /// The reference city view: about 2000 building and prop boxes on a street grid, 60 moving cars,
 /// 150 walking figures and a few smoke plumes, seen from a street-level camera gliding down the
-/// main street, 1280x720, 600 frames. `--raw` draws the same scene with one plain raylib DrawMesh
-/// per renderer and raylib's own shader, to show what the engine's grouping costs or saves.
+/// main street, with the game's minimap and a few HUD labels, 1280x720, 600 frames. `--raw` draws the
+/// same scene the plain way (SceneRenderer.Plain: one draw per renderer, no static chunks, no
+/// instancing) with the same culling and shading, to show what the grouping saves.
 /// Options: --frames N, --size WxH, --msaa, --raw, --screenshot FILE.
 /// </summary>
 public static class RenderBench
@@ -45,19 +44,20 @@ public static class RenderBench
 
         var world = new World();
         var movers = Build(world, out var camera);
+        var hud = Hud.Build(world, camera);
         using var window = new RaylibWindow { Muted = true, Antialias = msaa };
         if (!window.Open(width, height, false, "render bench", vsync: false))
         {
             Console.Error.WriteLine("render: no window could be opened (run under a display, e.g. Xvfb)");
             return 1;
         }
-        var rawDraw = raw ? new RawDrawer() : null;
+        window.Renderer!.Plain = raw;
         var times = new List<double>(frames);
         var draws = new List<int>(frames);
+        var triangles = new List<int>(frames);
         // settle: the first frames upload meshes and form the static batches
         const int warmup = 40;
         var clock = new Stopwatch();
-        var part = new Stopwatch();
         var stepTimes = new List<double>(frames);
         for (int i = 0; i < frames + warmup; i++)
         {
@@ -65,35 +65,30 @@ public static class RenderBench
             window.PollInto(world);
             world.Step(1.0 / 60.0);
             movers.Step(1f / 60f, camera);
+            hud.Step(i);
             if (i >= warmup) stepTimes.Add(clock.Elapsed.TotalMilliseconds);
-            if (rawDraw is null)
+            window.Draw(world);
+            if (i >= warmup)
             {
-                window.Draw(world);
-                if (i >= warmup) draws.Add(window.Renderer!.DrawCalls);
+                draws.Add(window.Renderer.DrawCalls);
+                triangles.Add(window.Renderer.Triangles);
+                times.Add(clock.Elapsed.TotalMilliseconds);
             }
-            else
-            {
-                RL.BeginDrawing();
-                int d = rawDraw.Draw(world, camera);
-                RL.EndDrawing();
-                if (i >= warmup) draws.Add(d);
-            }
-            if (i >= warmup) times.Add(clock.Elapsed.TotalMilliseconds);
         }
-        rawDraw?.Dispose();
-        if (shot is not null && !raw) window.SaveScreenshot(shot);
+        if (shot is not null) window.SaveScreenshot(shot);
 
         times.Sort();
         draws.Sort();
         double median = times[times.Count / 2];
         double p99 = times[Math.Min(times.Count - 1, (int)(times.Count * 0.99))];
         int drawMedian = draws[draws.Count / 2];
+        triangles.Sort();
         int renderers = world.GetSystem<RenderRegistry>().Renderers.Count;
         stepTimes.Sort();
         Console.WriteLine($"render simulation_ms_median={stepTimes[stepTimes.Count / 2]:F2} (poll, world step and movers, inside the frame time)");
         Console.WriteLine($"render mode={(raw ? "raw" : "engine")} msaa={msaa} frames={frames} renderers={renderers} median_ms={median:F2} p99_ms={p99:F2}"
-            + (raw ? "" : $" static_chunks={window.Renderer!.StaticChunks} static_renderers={window.Renderer.StaticRenderers} chunk_rebuilds={window.Renderer.ChunkRebuilds}"));
-        Console.WriteLine($"render fps_median={1000.0 / median:F1} p99_ms={p99:F2} draw_calls={drawMedian}");
+            + $" static_chunks={window.Renderer.StaticChunks} static_renderers={window.Renderer.StaticRenderers} chunk_rebuilds={window.Renderer.ChunkRebuilds}");
+        Console.WriteLine($"render fps_median={1000.0 / median:F1} p99_ms={p99:F2} draw_calls={drawMedian} triangles={triangles[triangles.Count / 2]}");
         return 0;
     }
 
@@ -210,87 +205,52 @@ public static class RenderBench
         return movers;
     }
 
-    /// <summary>One DrawMesh per renderer and material slot, no grouping, raylib's default shader.</summary>
-    sealed unsafe class RawDrawer : IDisposable
+    /// <summary>The game's minimap following the camera and a few labels, one of them changing ten times a second.</summary>
+    sealed class Hud
     {
-        readonly Dictionary<Engine.Rendering.Mesh, Raylib_cs.Mesh> meshes = new();
-        readonly Dictionary<Engine.Rendering.Texture2D, Raylib_cs.Texture2D> textures = new();
-        Raylib_cs.Material material = RL.LoadMaterialDefault();
+        Engine.UI.Text speed = null!;
+        int shown = -1;
 
-        public int Draw(World world, Transform cam)
+        public static Hud Build(World world, Transform camera)
         {
-            RL.ClearBackground(new Raylib_cs.Color(140, 188, 235, 255));
-            var eye = cam.Position; var fwd = cam.Forward; var up = cam.Up;
-            var view = new Camera3D { Position = M(eye), Target = M(eye + fwd), Up = M(up), FovY = 60f, Projection = CameraProjection.Perspective };
-            Rlgl.SetClipPlanes(0.3f, 400f);
-            RL.BeginMode3D(view);
-            int draws = 0;
-            var mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
-            foreach (var r in world.GetSystem<RenderRegistry>().Renderers)
+            var hud = new Hud();
+            world.MakeCurrent();
+            world.Build(() =>
             {
-                if (r is not MeshRenderer mr || mr.Mesh is not { } mesh) continue;
-                var gpu = Upload(mesh);
-                var model = Matrix4x4.Transpose(mr.Transform.LocalToWorldMatrix * mirror);
-                var mat = mr.Material;
-                var c = mat?.Color ?? Color.white;
-                material.Maps[(int)MaterialMapIndex.Diffuse].Color = new Raylib_cs.Color((byte)(c.r * 255), (byte)(c.g * 255), (byte)(c.b * 255), (byte)255);
-                material.Maps[(int)MaterialMapIndex.Diffuse].Texture = mat?.MainTexture is { } t ? Texture(t) : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                RL.DrawMesh(gpu, material, model);
-                draws++;
-            }
-            RL.EndMode3D();
-            return draws;
-        }
-
-        static Vector3 M(Vector3 v) => new(v.X, v.Y, -v.Z);
-
-        Raylib_cs.Texture2D Texture(Engine.Rendering.Texture2D t)
-        {
-            if (textures.TryGetValue(t, out var tex)) return tex;
-            var img = RL.GenImageColor(t.Width, t.Height, new Raylib_cs.Color(255, 255, 255, 255));
-            for (int y = 0; y < t.Height; y++)
-                for (int x = 0; x < t.Width; x++)
+                float span = Grid * Cell;
+                var screens = Packages.HudNavigation.MapScreens.Build(new Packages.HudNavigation.MapScreenOptions
                 {
-                    var c = t.GetPixel(x, y);
-                    RL.ImageDrawPixel(ref img, x, y, new Raylib_cs.Color((byte)(c.r * 255), (byte)(c.g * 255), (byte)(c.b * 255), (byte)(c.a * 255)));
+                    Bounds = new Vector4(0f, 0f, span, span),
+                    Player = camera,
+                    MinimapHalfHeight = 75f,
+                });
+                if (screens.MapCamera.Camera is { } mini) mini.RenderInterval = 2;
+                screens.LargeMinimap.SetActive(false);
+                var canvas = new SceneObject("HudCanvas");
+                canvas.AddComponent<Engine.UI.Canvas>();
+                canvas.AddComponent<Engine.UI.RectTransform>();
+                string[] labels = ["$ 12,450", "Wanted", "Mission: the docks", "09:41", "100 km/h"];
+                for (int i = 0; i < labels.Length; i++)
+                {
+                    var o = new SceneObject("HudLabel" + i);
+                    o.Transform.SetParent(canvas.Transform, false);
+                    var rt = o.AddComponent<Engine.UI.RectTransform>();
+                    rt.AnchorMin = rt.AnchorMax = new Vector2(1f, 1f);
+                    rt.SizeDelta = new Vector2(320, 40);
+                    rt.AnchoredPosition = new Vector2(-180, -40 - i * 44);
+                    var text = o.AddComponent<Engine.UI.Text>(t => { t.Content = labels[i]; t.FontSize = 28; t.Alignment = Engine.UI.TextAnchor.MiddleRight; });
+                    if (i == labels.Length - 1) hud.speed = text;
                 }
-            tex = RL.LoadTextureFromImage(img);
-            RL.UnloadImage(img);
-            RL.SetTextureWrap(tex, TextureWrap.Repeat);
-            textures[t] = tex;
-            return tex;
+            });
+            return hud;
         }
 
-        Raylib_cs.Mesh Upload(Engine.Rendering.Mesh m)
+        public void Step(int frame)
         {
-            if (meshes.TryGetValue(m, out var gpu)) return gpu;
-            var tris = m.Triangles;
-            gpu = new Raylib_cs.Mesh { VertexCount = tris.Length, TriangleCount = tris.Length / 3 };
-            gpu.Vertices = (float*)RL.MemAlloc((uint)(tris.Length * 12));
-            gpu.TexCoords = (float*)RL.MemAlloc((uint)(tris.Length * 8));
-            gpu.Normals = (float*)RL.MemAlloc((uint)(tris.Length * 12));
-            gpu.Colors = (byte*)RL.MemAlloc((uint)(tris.Length * 4));
-            for (int i = 0; i < tris.Length; i++)
-            {
-                // reversed winding: the Z mirror turns clockwise into counter-clockwise
-                int src = tris[i - i % 3 + (i % 3 == 0 ? 0 : 3 - i % 3)];
-                var v = m.Vertices[src]; var n = m.Normals[src];
-                gpu.Vertices[i * 3] = v.X; gpu.Vertices[i * 3 + 1] = v.Y; gpu.Vertices[i * 3 + 2] = v.Z;
-                gpu.Normals[i * 3] = n.X; gpu.Normals[i * 3 + 1] = n.Y; gpu.Normals[i * 3 + 2] = n.Z;
-                var uv = m.Uvs?[src] ?? Vector2.Zero;
-                gpu.TexCoords[i * 2] = uv.X; gpu.TexCoords[i * 2 + 1] = uv.Y;
-                var c = m.Colors?[src] ?? Color.white;
-                gpu.Colors[i * 4] = (byte)(c.r * 255); gpu.Colors[i * 4 + 1] = (byte)(c.g * 255); gpu.Colors[i * 4 + 2] = (byte)(c.b * 255); gpu.Colors[i * 4 + 3] = 255;
-            }
-            RL.UploadMesh(ref gpu, false);
-            meshes[m] = gpu;
-            return gpu;
-        }
-
-        public void Dispose()
-        {
-            foreach (var g in meshes.Values) RL.UnloadMesh(g);
-            foreach (var t in textures.Values) RL.UnloadTexture(t);
+            int value = 60 + frame / 6 % 40;
+            if (value == shown) return;
+            shown = value;
+            speed.Content = value + " km/h";
         }
     }
 }

@@ -127,10 +127,11 @@ public static class SensorsBench
         var perFrame = new List<double>();
         for (int f = 0; f < BikeWarmup + BikeFrames; f++)
         {
+            // the clock runs over the physics step too: the bikes' wheels and bodies are simulated there
             var sw = Stopwatch.StartNew();
             foreach (var bike in bikes) bike.Frame();
-            sw.Stop();
             world.Step(1 / 60.0);
+            sw.Stop();
             if (f >= BikeWarmup) perFrame.Add(sw.Elapsed.TotalMicroseconds / Bikes);
         }
         int grounded = bikes.Count(x => x.bikeIsGrounded);

@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Re-takes the tour pictures (the menu, the large map, a street with traffic at the wheel, a helicopter flight, the beach,
 # the city's edge), boarding a parked car with its three camera views, the play screens (on foot, phone, weapon wheel,
-# emotes, pause, an advertisement's countdown and video), the tank's weapons, and the street population.
+# emotes, pause, an advertisement's countdown and video), the tank's weapons, the street population,
+# then the same street and beach at each graphics preset (quality_*.png).
 # Usage: docs/screenshots/tour.sh [output folder]   (default: docs/screenshots)
 # Needs a display; without one it starts a virtual X screen (Xvfb) for the runs.
 set -euo pipefail
@@ -26,9 +27,12 @@ cat > "$work/flow.txt" <<SCRIPT
 4.5 screenshot $out/tour_menu.png
 5 click SettingsBtn
 6 screenshot $out/flow_settings.png
-6.5 click SettingsBackBtn
-7 click PlayBtn
-8 screenshot $out/flow_loading.png
+6.2 click GraphicsBtn
+6.8 screenshot $out/flow_graphics.png
+7 click GraphicsBackBtn
+7.2 click SettingsBackBtn
+7.4 click PlayBtn
+8.2 screenshot $out/flow_loading.png
 17 tap M
 18.5 screenshot $out/tour_map.png
 19 quit
@@ -205,4 +209,11 @@ run --ride car --script "$work/drive.txt"
 # the park's plaza: the dance floor and the outdoor gym
 printf '20 screenshot %s\n20.5 quit\n' "$out/people_park.png" > "$work/park.txt"
 run --at park --script "$work/park.txt"
+# the same street and the same beach at each graphics preset
+for quality in low medium high; do
+  printf '7 screenshot %s\n7.5 quit\n' "$out/quality_${quality}_street.png" > "$work/q.txt"
+  run --quality "$quality" --seed 1 --ride car --script "$work/q.txt"
+  printf '7 screenshot %s\n7.5 quit\n' "$out/quality_${quality}_beach.png" > "$work/q.txt"
+  run --quality "$quality" --seed 1 --at beach --script "$work/q.txt"
+done
 echo "saved the tour and the play screens in $out"

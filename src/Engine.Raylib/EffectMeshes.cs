@@ -45,13 +45,16 @@ internal sealed class EffectMeshes
         ParticleMaterial = new EngineMaterial("Particle", Color.white, dot, transparent: true, emissive: true) { DoubleSided = true };
     }
 
+    /// <summary>Share of each particle system's particles drawn (the graphics preset), 0 to 1.</summary>
+    public float ParticleDetail { get; set; } = 1f;
+
     public EngineMesh? Build(Renderer r, Vector3 eye, Vector3 right, Vector3 up, Vector3 forward)
     {
         var s = r.backendData as State;
         if (s is null) r.backendData = s = new State();
         int quads = r switch
         {
-            ParticleSystem p => Particles(s, p, right, up, forward),
+            ParticleSystem p => Particles(s, p, right, up, forward, ParticleDetail),
             LineRenderer l => Line(s, l, eye),
             TrailRenderer t => Trail(s, t, eye),
             _ => 0,
@@ -96,21 +99,24 @@ internal sealed class EffectMeshes
         s.Uv[v] = new Vector2(0f, v0); s.Uv[v + 1] = new Vector2(0f, v1); s.Uv[v + 2] = new Vector2(1f, v1); s.Uv[v + 3] = new Vector2(1f, v0);
     }
 
-    static int Particles(State s, ParticleSystem p, Vector3 right, Vector3 up, Vector3 forward)
+    static int Particles(State s, ParticleSystem p, Vector3 right, Vector3 up, Vector3 forward, float detail)
     {
         var list = p.Particles;
         if (list.Length == 0) return 0;
         Ensure(s, list.Length);
         var normal = -forward;
-        for (int i = 0; i < list.Length; i++)
+        // a lower detail draws every second (third...) particle; the system itself runs as ever
+        int stride = detail >= 1f || !float.IsFinite(detail) ? 1 : Math.Max(1, (int)MathF.Round(1f / Math.Max(detail, 0.05f)));
+        int q = 0;
+        for (int i = 0; i < list.Length; i += stride)
         {
             var pos = p.WorldPosition(list[i]);
             float h = p.SizeOf(list[i]) * 0.5f;
             var c = p.ColorOf(list[i]);
             Vector3 rx = right * h, uy = up * h;
-            Quad(s, i, pos - rx - uy, pos - rx + uy, pos + rx + uy, pos + rx - uy, normal, c, c);
+            Quad(s, q++, pos - rx - uy, pos - rx + uy, pos + rx + uy, pos + rx - uy, normal, c, c);
         }
-        return list.Length;
+        return q;
     }
 
     int Line(State s, LineRenderer l, Vector3 eye)

@@ -13,7 +13,7 @@ namespace Engine.Raylib;
 /// Mouse positions are handed on in pixels from the bottom-left corner, +Y up, like every screen
 /// point in the engine.
 /// </summary>
-public sealed class RaylibWindow : IDisposable
+public sealed partial class RaylibWindow : IDisposable
 {
     public const int MinWidth = 320, MinHeight = 240;
 
@@ -80,6 +80,7 @@ public sealed class RaylibWindow : IDisposable
             return false;
         }
         open = true;
+        ReadRendererName();
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(MinWidth, MinHeight);
         renderer = new SceneRenderer();
@@ -179,14 +180,18 @@ public sealed class RaylibWindow : IDisposable
         {
             RL.EndDrawing();
             drawnSincePoll = true;
+            renderer?.Passes?.Lap("swap");
         }
     }
 
     void DrawFrame(World world)
     {
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
-        renderer!.Render(world, w, h);
+        var passes = renderer!.Passes;
+        passes?.Begin();
+        renderer.Render(world, w, h);
         ui.Draw(world, w, h);
+        if (passes is not null) { Rlgl.DrawRenderBatchActive(); passes.Lap("screens"); }
         if (DrawOverlay is not null)
         {
             // the overlay lies on top of everything, whatever depth state the screens left

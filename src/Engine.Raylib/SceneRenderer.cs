@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine.Rendering;
+using Engine.Settings;
 using Raylib_cs;
 using Camera = Engine.Rendering.Camera;
 using EngineMaterial = Engine.Rendering.Material;
@@ -55,6 +56,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<int> blendedBase = new();
     long frame;
     bool loaded;
+    World? watched;
+    bool freshScene;
+    GraphicsPreset preset = GraphicsPreset.For(GraphicsQuality.High);
 
     readonly record struct GroupKey(EngineMesh Mesh, int SubMesh, EngineTexture? Texture, bool Emissive, bool DoubleSided);
 
@@ -78,6 +82,15 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Draw calls in the last frame, over all cameras.</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Triangles handed to the driver in the last frame, over all cameras.</summary>
+    public int Triangles { get; private set; }
+    /// <summary>
+    /// The plain way, for a benchmark to compare against: no static chunks, no instancing, no facing
+    /// groups; one draw per renderer and material slot, with the same culling and the same shading.
+    /// </summary>
+    public bool Plain { get; set; }
+    /// <summary>When set, each camera's pass is finished and timed into it (a benchmark's per-pass table).</summary>
+    public PassTimer? Passes { get; set; }
     /// <summary>Renderers and chunks skipped in the last frame because a camera did not see them.</summary>
     public int Culled { get; private set; }
     /// <summary>Objects drawn in the last frame (an instance or a static chunk piece counts as one).</summary>
@@ -123,6 +136,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Render(World world, int width, int height)
     {
         DrawCalls = 0;
+        Triangles = 0;
         Culled = 0;
         ObjectsDrawn = 0;
         if (!loaded) return;
@@ -131,7 +145,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         registry.SetScreenSize(width, height);
         Rlgl.DrawRenderBatchActive();
 
+        Watch(world);
+        preset = GraphicsSettings.Preset;
+        effectMeshes.ParticleDetail = preset.ParticleDetail;
         Classify(registry);
+        if (freshScene) UploadChunks();
+        freshScene = false;
+        Passes?.Lap("batching");
 
         cameraOrder.Clear();
         foreach (var c in registry.Cameras) cameraOrder.Add(c);
@@ -151,14 +171,19 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (cam.TargetTexture is { } rt)
             {
                 if (cam.backendData is not CameraCadence cadence) cam.backendData = cadence = new CameraCadence();
-                if (!cadence.Due(frame, cam.RenderInterval, rt.FramesDrawn == 0)) continue;
+                if (!cadence.Due(frame, cam.RenderInterval, rt.FramesDrawn == 0, cam.RenderOnRequest, cam.TakeRenderRequest())) continue;
                 if (!textures.TryGetTarget(rt, out var target)) continue;
                 Rlgl.EnableFramebuffer(target.Id);
                 DrawCamera(cam, registry, settings, rt.Width, rt.Height);
                 Rlgl.DisableFramebuffer();
                 rt.FramesDrawn++;
+                Passes?.Lap("camera to texture");
             }
-            else DrawCamera(cam, registry, settings, width, height);
+            else
+            {
+                DrawCamera(cam, registry, settings, width, height);
+                Passes?.Lap(cam.CompareTag(Camera.MainCameraTag) ? "main camera" : "other cameras");
+            }
         }
         Rlgl.Viewport(0, 0, width, height);
         RestoreState();
@@ -166,6 +191,24 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     // ---- sorting renderers into static chunks and the rest ----
+
+    void Watch(World world)
+    {
+        if (ReferenceEquals(watched, world)) return;
+        if (watched is not null) watched.Scenes.SceneLoaded -= OnSceneLoaded;
+        watched = world;
+        world.Scenes.SceneLoaded += OnSceneLoaded;
+        freshScene = true;
+    }
+
+    void OnSceneLoaded(int index) => freshScene = true;
+
+    // the chunks out of view too, so turning round in play uploads nothing
+    void UploadChunks()
+    {
+        foreach (var c in batches.All)
+            if (c.Pieces.Count > 0) meshes.TryGet(c.Mesh, out _);
+    }
 
     void Classify(RenderRegistry registry)
     {
@@ -175,7 +218,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             if (r is not MeshRenderer mr) { effects.Add(r); continue; }
-            if (r.backendData is not RendererState s || !ReferenceEquals(s.Renderer, mr)) r.backendData = s = new RendererState(mr);
+            bool first = false;
+            if (r.backendData is not RendererState s || !ReferenceEquals(s.Renderer, mr)) { r.backendData = s = new RendererState(mr); first = true; }
             s.SeenFrame = frame;
             if (frame - s.BodyCheckedFrame >= 120)
             {
@@ -184,10 +228,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             if (Changed(s, mr))
             {
-                if (s.InBatch) { batches.Leave(s); batched.Remove(s); }
-                continue;
+                if (s.InBatch) { batches.Leave(s); batched.Remove(s); s.Departures++; }
+                // a scene just built is still behind its loading screen: its scenery joins at once,
+                // rather than as a hitch half a second into play
+                if (!(first && freshScene && s.Body is null)) continue;
+                s.StillFrames = StaticBatches.SettleFrames;
             }
-            if (s.InBatch || ++s.StillFrames < StaticBatches.SettleFrames || !CanBatch(s)) continue;
+            else if (!s.InBatch) s.StillFrames++;
+            if (s.InBatch || Plain || s.StillFrames < StaticBatches.SettleFramesFor(s.Departures) || !CanBatch(s)) continue;
             batches.Join(s);
             if (s.InBatch) batched.Add(s);
         }
@@ -232,7 +280,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     static bool CanBatch(RendererState s)
     {
         var mesh = s.Mesh;
-        if (mesh is null || mesh.Dynamic || mesh.TriangleCount == 0 || mesh.Validate() is not null) return false;
+        if (s.Renderer.Moves || mesh is null || mesh.Dynamic || mesh.TriangleCount == 0 || mesh.Validate() is not null) return false;
         if (s.Body is { } b && b.Interpolation != RigidbodyInterpolation.None && !b.IsKinematic && !b.IsSleeping) return false;
         int n = Math.Min(mesh.SubMeshCount, s.Materials.Count);
         if (n == 0) return false;
@@ -261,8 +309,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         var view = Matrix4x4.CreateLookAt(Mirror(eye), Mirror(eye + forward), Mirror(up));
         var viewProj = view * Projection(cam, aspect);
 
+        // the preset's draw distance thickens the fog of a view whose fog hides things, never a map's
+        float fogged = FogCulling.DrawDistance(cam, settings);
+        float fogDensity = settings.FogDensity;
+        if (float.IsFinite(fogged) && !cam.Orthographic)
+        {
+            fogDensity = FogCulling.DensityWithin(fogDensity, preset.DrawDistance);
+            fogged = FogCulling.FullyFoggedDistance(fogDensity);
+        }
+        // a map looking down sees street furniture as specks under a pixel: it leaves it out at any distance
+        float propDistance = !cam.Orthographic ? preset.PropDistance
+            : 2f * cam.EffectiveOrthographicSize / Math.Max(1, vh) > MapPixelForProps ? float.NegativeInfinity : float.PositiveInfinity;
+
         Rlgl.EnableShader(shader.Shader.Id);
-        SetLighting(cam, settings, eye, viewProj);
+        SetLighting(cam, settings, eye, viewProj, fogDensity);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -270,8 +330,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         try
         {
-            float fogged = FogCulling.DrawDistance(cam, settings);
-            CollectChunks(cam, eye, aspect, fogged);
+            CollectChunks(cam, eye, aspect, fogged, propDistance);
             CollectDynamic(cam, registry, eye, aspect, fogged);
             CollectEffects(cam, eye, right, up, forward, aspect, fogged);
             // far to near, so nearer glass blends over farther things
@@ -362,19 +421,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         return m;
     }
 
-    void SetLighting(Camera cam, RenderSettings settings, Vector3 eye, Matrix4x4 viewProj)
+    void SetLighting(Camera cam, RenderSettings settings, Vector3 eye, Matrix4x4 viewProj, float fogDensity)
     {
         var sun = settings.Sun;
         Vector3 sunDir = sun is null ? -Vector3.UnitY : Vec3.Normalized(sun.Direction);
         if (sunDir == Vector3.Zero) sunDir = -Vector3.UnitY;
         Vector3 sunRgb = sun is null ? Vector3.Zero : Rgba.Rgb(sun.Color) * (float.IsFinite(sun.Intensity) ? Math.Max(0f, sun.Intensity) : 0f);
-        float density = settings.Fog && cam.Fog && float.IsFinite(settings.FogDensity) ? Math.Max(0f, settings.FogDensity) : 0f;
+        float density = settings.Fog && cam.Fog && float.IsFinite(fogDensity) ? Math.Max(0f, fogDensity) : 0f;
         var fog = settings.FogColor ?? cam.ClearColor;
         shader!.SetFrame(viewProj, Mirror(sunDir), sunRgb, Rgba.Rgb(settings.AmbientLight), Mirror(eye), Rgba.Rgb(fog), density);
     }
 
-    // fogged: beyond this distance everything has melted into the sky (FogCulling)
-    void CollectChunks(Camera cam, Vector3 eye, float aspect, float fogged)
+    // fogged: beyond this distance everything has melted into the sky (FogCulling); small chunks (street
+    // furniture) are left out beyond the preset's prop distance
+    void CollectChunks(Camera cam, Vector3 eye, float aspect, float fogged, float propDistance)
     {
         visibleChunks.Clear();
         var all = batches.All;
@@ -383,7 +443,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var c = all[i];
             if (c.Pieces.Count == 0 || !cam.Sees(c.Key.Layer)) continue;
             float dist = Vector3.Distance(c.Center, eye) - c.Radius;
-            if (dist > fogged || dist > cam.DistanceLimitFor(c.Key.Layer) || !InView(cam, c.Bounds, c.Center, c.Radius, aspect)) { Culled++; continue; }
+            if (dist > fogged || (c.Key.Small && dist > propDistance) || dist > cam.DistanceLimitFor(c.Key.Layer) || !InView(cam, c.Bounds, c.Center, c.Radius, aspect)) { Culled++; continue; }
             c.SortKey = Vector3.DistanceSquared(c.Center, eye);
             visibleChunks.Add(c);
             ObjectsDrawn += c.Pieces.Count;
@@ -422,6 +482,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         if (runStart >= 0) DrawInstances(gpu, indexed, runStart, runEnd - runStart, 0, 1);
     }
+
+    // metres a map pixel covers beyond which a bin or a pole is under a pixel wide
+    const float MapPixelForProps = 0.3f;
 
     // about what one more draw call costs a software renderer, in triangle corners
     const int MergeGapIndices = 3 * 256;
@@ -505,6 +568,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var (start, count) = g.Key.Mesh.GetSubMeshRange(g.Key.SubMesh);
         if (count == 0) return;
         Bind(textures.Get(g.Key.Texture), g.Key.Emissive, g.Key.DoubleSided);
+        if (Plain) { for (int i = 0; i < g.Count; i++) DrawInstances(gpu, indexed, start, count, g.Base + i, 1); return; }
         DrawInstances(gpu, indexed, start, count, g.Base, g.Count);
     }
 
@@ -565,6 +629,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawVertexArrayElementsInstanced(start, count, null, instances);
         }
         else Rlgl.DrawVertexArrayInstanced(start, count, instances);
+        Triangles += count / 3 * instances;
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableVertexBufferElement();
@@ -601,6 +666,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        if (watched is not null) watched.Scenes.SceneLoaded -= OnSceneLoaded;
+        watched = null;
         if (!loaded) return;
         meshes.Dispose();
         textures.Dispose();
@@ -610,3 +677,4 @@ public sealed unsafe class SceneRenderer : IDisposable
         loaded = false;
     }
 }
+

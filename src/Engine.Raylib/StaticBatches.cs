@@ -17,6 +17,8 @@ internal sealed class RendererState(MeshRenderer renderer)
     public readonly List<int> MaterialVersions = new();
     public int Layer;
     public int StillFrames;
+    /// <summary>How many times it left a batch because it changed: each time it must stay still longer to come back.</summary>
+    public int Departures;
     public long SeenFrame;
     public readonly List<StaticChunk> Chunks = new();
     public Rigidbody? Body;
@@ -24,7 +26,8 @@ internal sealed class RendererState(MeshRenderer renderer)
     public bool InBatch => Chunks.Count > 0;
 }
 
-internal readonly record struct ChunkKey(int CellX, int CellZ, int Layer, Engine.Rendering.Texture2D? Texture, bool Emissive, bool DoubleSided, int Part);
+/// <summary>Small: the chunk holds only small things (StaticBatches.IsSmall), which a camera may leave out from further off.</summary>
+internal readonly record struct ChunkKey(int CellX, int CellZ, int Layer, Engine.Rendering.Texture2D? Texture, bool Emissive, bool DoubleSided, int Part, bool Small = false);
 
 /// <summary>
 /// One renderer's submesh, or the part of it in one cell. Triangles null means the whole submesh;
@@ -175,6 +178,15 @@ internal sealed class StaticChunk(ChunkKey key)
 internal sealed class StaticBatches
 {
     public const int SettleFrames = 30;
+    // a minute still for each time it moved again after joining
+    const int ReturnFrames = 3600;
+
+    /// <summary>
+    /// Still frames a renderer needs before it joins. Something that moved again after joining (a
+    /// signal lamp, a car at a junction, a pole knocked over) is likely to move again, and each return
+    /// and departure rebuilds a whole chunk, so it waits a minute for each time it left.
+    /// </summary>
+    public static int SettleFramesFor(int departures) => departures <= 0 ? SettleFrames : ReturnFrames * Math.Min(departures, 1000);
     // small enough that a top-down map or a street view skips most of a 1 km city, large enough
     // that the cells in view stay a few hundred draws
     public const float DefaultCellSize = 64f;
@@ -212,13 +224,14 @@ internal sealed class StaticBatches
         var model = s.Renderer.Transform.LocalToWorldMatrix;
         var world = mesh.Bounds.Transformed(model);
         bool whole = StaticCells.KeepWhole(world, CellSize);
+        bool small = whole && IsSmall(world);
         var (wx, wz) = StaticCells.CellOf(world.Center, CellSize);
         for (int sub = 0; sub < mesh.SubMeshCount && sub < s.Materials.Count; sub++)
         {
             var mat = s.Materials[sub];
             var (start, count) = mesh.GetSubMeshRange(sub);
             if (mat is null || count == 0) continue;
-            var key = new ChunkKey(wx, wz, s.Layer, mat.MainTexture, mat.Emissive, mat.DoubleSided, 0);
+            var key = new ChunkKey(wx, wz, s.Layer, mat.MainTexture, mat.Emissive, mat.DoubleSided, 0, small);
             if (whole)
             {
                 Add(s, key, new ChunkPiece(s, sub, null, Math.Min(mesh.VertexCount, count)));
@@ -227,6 +240,16 @@ internal sealed class StaticBatches
             foreach (var part in StaticCells.Split(mesh.Vertices, mesh.Triangles, start, count, model, CellSize))
                 Add(s, key with { CellX = part.X, CellZ = part.Z }, new ChunkPiece(s, sub, part.Triangles, part.Vertices));
         }
+    }
+
+    /// <summary>
+    /// Street furniture and the like: thin (a pole, a bin, a bench) or small all round. Far off these
+    /// are a pixel or two, so they go in chunks of their own that the prop distance can leave out.
+    /// </summary>
+    public static bool IsSmall(in Bounds world)
+    {
+        var e = world.Extents;
+        return MathF.Min(e.X, e.Z) * 2f < 1.2f || e.Length() < 1.5f;
     }
 
     void Add(RendererState s, ChunkKey key, ChunkPiece piece)

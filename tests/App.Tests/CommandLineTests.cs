@@ -34,9 +34,9 @@ public class CommandLineTests
     public void Every_flag_is_read_in_both_forms()
     {
         var spaced = Ok("--headless --scene game --frames 600 --seed -42 --script run.txt --report out/r.json " +
-                        "--screenshot shot_1.png --config-dir /tmp/cfg --mute --width 1280 --height 720 --fullscreen --watch Car,_Door_A_,Tower --ride Bike --at beach");
+                        "--screenshot shot_1.png --config-dir /tmp/cfg --mute --width 1280 --height 720 --fullscreen --watch Car,_Door_A_,Tower --ride Bike --at beach --quality Low --density 0");
         var joined = Ok("--headless --scene=game --frames=600 --seed=-42 --script=run.txt --report=out/r.json " +
-                        "--screenshot=shot_1.png --config-dir=/tmp/cfg --mute --width=1280 --height=720 --fullscreen --watch=Car,_Door_A_,Tower --ride=bike --at=BEACH");
+                        "--screenshot=shot_1.png --config-dir=/tmp/cfg --mute --width=1280 --height=720 --fullscreen --watch=Car,_Door_A_,Tower --ride=bike --at=BEACH --quality=low --density=0");
 
         foreach (var o in new[] { spaced, joined })
         {
@@ -56,6 +56,8 @@ public class CommandLineTests
             Assert.Equal(["Car", "Door A", "Tower"], o.Watch);
             Assert.Equal("bike", o.Ride);
             Assert.Equal("beach", o.At);
+            Assert.Equal("low", o.Quality);
+            Assert.Equal(0, o.Density);
         }
     }
 
@@ -121,6 +123,12 @@ public class CommandLineTests
     [InlineData("--watch", "--watch needs object names separated by commas")]
     [InlineData("--ride plane", "--ride needs car, bike, tank, heli, got 'plane'")]
     [InlineData("--at moon", "--at needs start, beach, park, fuel, helipad, got 'moon'")]
+    [InlineData("--quality ultra", "--quality needs low, medium, high, got 'ultra'")]
+    [InlineData("--quality", "--quality needs low, medium, high, got nothing")]
+    [InlineData("--density 201", "--density needs a whole percent from 0 to 200, got '201'")]
+    [InlineData("--density -1", "--density needs a whole percent from 0 to 200, got '-1'")]
+    [InlineData("--density 50%", "--density needs a whole percent from 0 to 200, got '50%'")]
+    [InlineData("--density", "--density needs a whole percent from 0 to 200, got nothing")]
     [InlineData("--watch Car,,Door", "--watch has an empty name in 'Car,,Door'")]
     [InlineData("--watch Car,", "--watch has an empty name in 'Car,'")]
     [InlineData("--watch Car,_,Door", "--watch has an empty name")]
@@ -164,7 +172,7 @@ public class CommandLineTests
     public void Usage_lists_every_flag()
     {
         foreach (var flag in new[] { "--headless", "--scene", "--frames", "--seed", "--script", "--report", "--screenshot",
-                     "--config-dir", "--mute", "--width", "--height", "--fullscreen", "--watch", "--help", "-h" })
+                     "--config-dir", "--mute", "--width", "--height", "--fullscreen", "--watch", "--quality", "--density", "--help", "-h" })
             Assert.Contains(flag, CommandLineParser.Usage);
     }
 }

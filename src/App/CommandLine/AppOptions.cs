@@ -47,6 +47,14 @@ public sealed record AppOptions
     /// <summary>Start in the game scene at this place of the city.</summary>
     public string? At { get; init; }
 
+    public static readonly IReadOnlyList<string> Qualities = ["low", "medium", "high"];
+
+    /// <summary>The graphics preset for this run, over the stored one.</summary>
+    public string? Quality { get; init; }
+
+    /// <summary>Traffic and people on foot for this run, percent of the default.</summary>
+    public int? Density { get; init; }
+
     /// <summary>Objects whose presence the run report records.</summary>
     public IReadOnlyList<string> Watch { get; init; } = [];
 }

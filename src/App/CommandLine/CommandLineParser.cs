@@ -26,13 +26,16 @@ public static class CommandLineParser
           --watch NAME,NAME...   record in the report whether these objects exist
           --ride car|bike|tank   start in the game scene at the wheel of this vehicle
           --at PLACE             start in the game scene at start, beach, park, fuel or helipad
+          --quality low|medium|high
+                                 graphics preset for this run (not stored)
+          --density P            traffic and people on foot, percent of the default (0 to 200, not stored)
           --help, -h             show this text
 
         Values go after the flag or after '=': --frames 600 or --frames=600.
         A headless run without --frames runs until its script quits.
         """;
 
-    enum Kind { Switch, Text, Png, Positive, Int, Size, Scene, Names, Choice }
+    enum Kind { Switch, Text, Png, Positive, Int, Size, Scene, Names, Choice, Percent }
 
     sealed record Flag(string Name, Kind Kind, string ValueName, Func<AppOptions, object, AppOptions> Apply, IReadOnlyList<string>? Choices = null);
 
@@ -53,6 +56,8 @@ public static class CommandLineParser
         new("--watch", Kind.Names, "", (o, v) => o with { Watch = (string[])v }),
         new("--ride", Kind.Choice, "", (o, v) => o with { Ride = (string)v }, AppOptions.RideKinds),
         new("--at", Kind.Choice, "", (o, v) => o with { At = (string)v }, AppOptions.Places),
+        new("--quality", Kind.Choice, "", (o, v) => o with { Quality = (string)v }, AppOptions.Qualities),
+        new("--density", Kind.Percent, "", (o, v) => o with { Density = (int)v }),
     ];
 
     public static ParseResult Parse(string[] args)
@@ -129,6 +134,8 @@ public static class CommandLineParser
                 return ReadInt(flag, text, int.MinValue, int.MaxValue, "a whole number", out value);
             case Kind.Size:
                 return ReadInt(flag, text, 1, MaxWindowSize, $"a whole number of pixels from 1 to {MaxWindowSize}", out value);
+            case Kind.Percent:
+                return ReadInt(flag, text, 0, Engine.Settings.GraphicsSettings.MaxDensity, $"a whole percent from 0 to {Engine.Settings.GraphicsSettings.MaxDensity}", out value);
             case Kind.Scene:
                 value = null;
                 var scene = text?.Trim() ?? "";

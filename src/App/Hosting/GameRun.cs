@@ -51,6 +51,7 @@ public static class GameRun
         if (options.Seed is { } citySeed) Content.City.CitySeed.Of(world).Value = citySeed;
         Prefs.Store = OpenSettings(options.ConfigDir, world);
         Prefs.Store.Enforce(StoredSettingRules.All);
+        GraphicsSettings.OverrideForRun(GraphicsSettings.TryParseQuality(options.Quality, out var quality) ? quality : null, options.Density);
         Packages.Analytics.AnalyticsLog.UseFolder(options.ConfigDir ?? SettingsPaths.DefaultFolder());
         world.Input.Bindings = InputBindings.Open(options.ConfigDir ?? SettingsPaths.DefaultFolder(), GameControls.Defaults, m => world.Logger.Write(LogLevel.Warning, m));
         PrepareResources();

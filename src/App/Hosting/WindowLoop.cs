@@ -14,7 +14,7 @@ static class WindowLoop
         using var window = new RaylibWindow();
         var (width, height) = WindowSize.Of(o.Width, o.Height);
         if (WindowSize.Note(o.Width, o.Height) is { } note) Console.Error.WriteLine(note);
-        if (!window.Open(width, height, o.Fullscreen, "City"))
+        if (!window.OpenForQuality(width, height, o.Fullscreen, "City"))
         {
             Console.Error.WriteLine("Could not open a window. Is a display available? Try --headless.");
             return 4;

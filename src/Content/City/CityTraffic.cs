@@ -118,7 +118,7 @@ public static class CityTraffic
             lamp.Transform.SetParent(head.Transform, false);
             lamp.Transform.LocalPosition = CityTrafficLights.LampPosition(SignalState.Red);
             lamp.AddComponent<MeshFilter>(f => f.Mesh = lampMesh);
-            var r = lamp.AddComponent<MeshRenderer>(m => m.Material = lights.Red);
+            var r = lamp.AddComponent<MeshRenderer>(m => { m.Material = lights.Red; m.Moves = true; });
             lights.Add(network.Intersections[s.NodeId], s.Phase, r);
         }
         lights.ShowAll(0f);

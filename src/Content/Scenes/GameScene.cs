@@ -13,6 +13,9 @@ public static class GameScene
     /// <summary>The city of a run without --seed; a run's own city is <see cref="Content.City.CitySeed"/>.</summary>
     public const int CitySeed = Content.City.CitySeed.Default;
 
+    /// <summary>Cars round the player at 100 % traffic density.</summary>
+    public const int TrafficCars = 40;
+
     /// <summary>The player at the start, in the skin chosen in the menu, with the third-person camera on it.</summary>
     static Transform SpawnPlayerOnFoot(World world, SpawnPoint start, System.Numerics.Quaternion facing, SceneObject eye)
     {
@@ -87,9 +90,10 @@ public static class GameScene
         PopulationSetup.BridgePlayer(world, gm.TpsPlayer);
         var people = PopulationSetup.Build(world, layout, templates, population, body);
 
-        // traffic gathers round the player's body
+        // traffic gathers round the player's body, as many cars as the density setting asks
         var roads = CityTraffic.BuildRoadNetwork(layout);
-        CityTraffic.Populate(world, layout, roads, targetAmount: 40, player: body, body: Rides.CarBodies.Painted(seed.Value), seed: seed.Traffic);
+        int cars = Engine.Settings.GraphicsSettings.Scaled(TrafficCars, Engine.Settings.GraphicsSettings.TrafficDensity);
+        CityTraffic.Populate(world, layout, roads, targetAmount: cars, player: body, body: Rides.CarBodies.Painted(seed.Value), seed: seed.Traffic);
         world.GetSystem<Game.Play.PlayerReport>();
         SafetyNetSetup.Build(world, layout);
         MapSetup.Build(world, body, layout);

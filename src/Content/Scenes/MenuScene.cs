@@ -121,7 +121,7 @@ public static class MenuScene
     static SceneObject BuildSettingsPage(SceneObject canvas, MenuManager menu, AudioSource effects)
     {
         var page = MenuUi.Page(canvas, "SettingsPage");
-        var panel = MenuUi.Box(page, "SettingsPanel", MenuUi.Centre, Vector2.Zero, new Vector2(760, 670), MenuUi.Panel);
+        var panel = MenuUi.Box(page, "SettingsPanel", MenuUi.Centre, Vector2.Zero, new Vector2(760, 730), MenuUi.Panel);
         panel.GetComponent<Image>()!.Round(24);
         MenuUi.Label(panel, "SettingsTitle", "SETTINGS", 44, new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(600, 60), bold: true, color: MenuUi.Accent);
 
@@ -157,6 +157,7 @@ public static class MenuScene
 
         ConsentSetting.Build(panel, new Vector2(130, -485), new Vector2(105, -485), new Vector2(400, 60), 28);
 
+        GraphicsPage.AddTo(page, panel, new Vector2(0.5f, 1f), new Vector2(0, -555), new Vector2(260, 48));
         MenuUi.Button(panel, "SettingsBackBtn", "BACK", new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(260, 64), MenuUi.Accent, () => menu.PanelChange(0));
 
         var music = MusicManager._instance;

@@ -57,7 +57,10 @@ public static class PopulationSetup
                 m.poolSize = CityPedestrians;
                 m.poolSize_Beach = BeachPedestrians;
                 m.poolSize_animal = Animals;
-                m.activationRadius = ActivationRadius;
+                // the density setting scales the pools; more people need more free waypoints, so a wider reach
+                float density = Engine.Settings.GraphicsSettings.PedestrianDensity / 100f;
+                m.poolSizeMultiplier = density;
+                m.activationRadius = ActivationRadius * MathF.Sqrt(Math.Max(1f, density));
                 m.pathManagers = city;
                 m.pathManagers_Beach = beach;
                 m._pedestrianHolderParent = holders.Pedestrians;

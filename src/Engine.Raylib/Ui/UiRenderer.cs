@@ -244,17 +244,33 @@ public sealed class UiRenderer : IDisposable
         var font = fonts.Get(text.Bold);
         var c = ToRl(color);
         float px = layout.FontSize * scale;
-        bool truncate = text.VerticalOverflow == VerticalWrapMode.Truncate;
+        // a clip flushes raylib's batch twice: only text that spills out of its rectangle needs one
+        bool truncate = text.VerticalOverflow == VerticalWrapMode.Truncate && !Inside(layout, rt.Rect);
         if (truncate) PushClip(rt);
         try
         {
-            foreach (var line in layout.Lines)
+            var lines = layout.Lines;
+            for (int i = 0; i < lines.Count; i++)
             {
+                var line = lines[i];
                 var at = Flip(Vector2.Transform(line.TopLeft, m));
                 RL.DrawTextPro(font, line.Content, at, Vector2.Zero, angle, px, UiFonts.Spacing(px), c);
             }
         }
         finally { if (truncate) PopClip(); }
+    }
+
+    static bool Inside(TextLayoutResult layout, Rect r)
+    {
+        const float slack = 0.5f;
+        var lines = layout.Lines;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var l = lines[i];
+            if (l.TopLeft.X < r.xMin - slack || l.TopLeft.X + l.Width > r.xMax + slack) return false;
+            if (l.TopLeft.Y > r.yMax + slack || l.TopLeft.Y - layout.LineHeight < r.yMin - slack) return false;
+        }
+        return true;
     }
 
     unsafe Texture2D TextureFor(UiTexture t, bool wrap = false)

@@ -52,6 +52,25 @@ public sealed class Camera : Behaviour
     /// </summary>
     public int RenderInterval { get; set; } = 1;
 
+    /// <summary>
+    /// With a target texture: draw only when asked (RequestRender), or when the picture is stale
+    /// (just switched on, empty); otherwise keep the last picture. For a map that scrolls its picture.
+    /// </summary>
+    public bool RenderOnRequest { get; set; }
+
+    bool renderRequested;
+
+    /// <summary>Asks a RenderOnRequest camera to draw in this frame.</summary>
+    public void RequestRender() => renderRequested = true;
+
+    /// <summary>For the window backend: whether a draw was asked for since it last looked.</summary>
+    internal bool TakeRenderRequest()
+    {
+        bool asked = renderRequested;
+        renderRequested = false;
+        return asked;
+    }
+
     // the window backend keeps its per-camera state here (its cadence)
     internal object? backendData;
 

@@ -33,6 +33,17 @@ public static class FogCulling
         return FullyFoggedDistance(settings.FogDensity);
     }
 
+    /// <summary>
+    /// The fog density that leaves nothing to see beyond drawDistance, or the scene's own when that is
+    /// already thicker: a shorter view then fades out instead of cutting off.
+    /// </summary>
+    public static float DensityWithin(float density, float drawDistance)
+    {
+        if (!float.IsFinite(drawDistance) || drawDistance <= 0f) return density;
+        float needed = MathF.Sqrt(-MathF.Log(Residue)) / drawDistance;
+        return float.IsFinite(density) && density > needed ? density : needed;
+    }
+
     static bool SameOpaque(Color a, Color b) => Byte(a.r) == Byte(b.r) && Byte(a.g) == Byte(b.g) && Byte(a.b) == Byte(b.b);
 
     static int Byte(float v) => float.IsFinite(v) ? (int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f) : 0;

@@ -33,6 +33,9 @@ public abstract class Renderer : Behaviour
     /// <summary>A copy of the slots, to put back later with Materials = saved (see-through buildings).</summary>
     public Material?[] CopyMaterials() => (Material?[])materials.Clone();
 
+    /// <summary>A hint that it moves or changes often (a signal lamp): the backend never merges it into the still scenery.</summary>
+    public bool Moves { get; set; }
+
     /// <summary>Kept as data: the sun shading has no shadows yet.</summary>
     public bool CastShadows { get; set; } = true;
     public bool ReceiveShadows { get; set; } = true;

@@ -100,9 +100,15 @@ public sealed class RectTransform : Component
     {
         get
         {
-            var c = GetScreenCorners();
-            float x0 = c.Min(p => p.X), x1 = c.Max(p => p.X), y0 = c.Min(p => p.Y), y1 = c.Max(p => p.Y);
-            return Rect.MinMaxRect(x0, y0, x1, y1);
+            // read for every clipped element in every frame: no corner array
+            Resolve(out var m, out var r);
+            var a = Vector2.Transform(new Vector2(r.xMin, r.yMin), m);
+            var b = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);
+            var c = Vector2.Transform(new Vector2(r.xMax, r.yMax), m);
+            var d = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
+            var lo = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+            var hi = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+            return Rect.MinMaxRect(lo.X, lo.Y, hi.X, hi.Y);
         }
     }
 

@@ -23,7 +23,20 @@ public sealed class Text : Graphic
 
     public void SetText(string s) => Content = s;
 
-    public TextLayoutResult Layout(IFontMetrics? metrics = null) => TextLayout.Layout(this, RectTransform.Rect, metrics ?? FontMetrics.Current);
+    /// <summary>Laid out again only when the text, its rectangle or a setting changed: a label drawn every frame costs nothing.</summary>
+    public TextLayoutResult Layout(IFontMetrics? metrics = null)
+    {
+        var key = new LayoutKey(content, RectTransform.Rect, metrics ?? FontMetrics.Current, fontSize, Bold, Alignment, HorizontalOverflow, VerticalOverflow, LineSpacing, BestFit, MinSize, MaxSize);
+        if (lastLayout is not null && key.Equals(lastKey)) return lastLayout;
+        lastKey = key;
+        return lastLayout = TextLayout.Layout(this, key.Rect, key.Metrics);
+    }
+
+    readonly record struct LayoutKey(string Content, Rect Rect, IFontMetrics Metrics, int FontSize, bool Bold, TextAnchor Alignment,
+        HorizontalWrapMode Horizontal, VerticalWrapMode Vertical, float LineSpacing, bool BestFit, int MinSize, int MaxSize);
+
+    LayoutKey lastKey;
+    TextLayoutResult? lastLayout;
 
     public float PreferredWidth => TextLayout.Lines(content, float.MaxValue, fontSize, Bold, FontMetrics.Current).Max(l => FontMetrics.Current.MeasureWidth(l, fontSize, Bold));
 }

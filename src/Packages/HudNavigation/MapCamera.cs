@@ -25,6 +25,23 @@ public sealed class MapCamera : GameBehaviour
     Camera? cam;
     public Camera? Camera => cam ??= GetComponent<Camera>();
 
+    /// <summary>
+    /// Above 1 (north up only): the camera draws this much more ground than is shown, only every
+    /// RefreshFrames frames or when the player nears the edge of what it drew, and Picture shows the
+    /// part round the player in between, so the map scrolls smoothly at a fraction of the drawing.
+    /// </summary>
+    public float CacheMargin { get; set; } = 1f;
+    public int RefreshFrames { get; set; } = 6;
+    /// <summary>The image showing this camera's picture; with a CacheMargin it is given the part to show.</summary>
+    public Engine.UI.RawImage? Picture { get; set; }
+
+    Vector2 viewCentre;
+    Vector2 drawnCentre;
+    float drawnHalfHeight;
+    long refreshedFrame;
+    long seenFrame = -1;
+    bool cameraWasOn;
+
     protected override void Awake()
     {
         if (Camera is not { } c) { Log.Warning($"The map camera on '{SceneObject.Name}' has no camera to drive; it stays still."); return; }
@@ -48,9 +65,9 @@ public sealed class MapCamera : GameBehaviour
     {
         get
         {
-            var p = Transform.Position;
             float aspect = Camera is { } c ? c.Aspect : 1f;
-            return new MapView(new Vector2(p.X, p.Z), halfHeight, aspect, Quat.EulerAngles(Transform.Rotation).Y);
+            var centre = Caching ? viewCentre : new Vector2(Transform.Position.X, Transform.Position.Z);
+            return new MapView(centre, halfHeight, aspect, Quat.EulerAngles(Transform.Rotation).Y);
         }
     }
 
@@ -69,17 +86,50 @@ public sealed class MapCamera : GameBehaviour
     /// <summary>Moves over the followed object; the minimap calls it again just before placing icons.</summary>
     public void Follow()
     {
-        if (Camera is { } c) { c.OrthographicSize = halfHeight; }
+        var c = Camera;
+        if (c is not null) { c.OrthographicSize = Caching ? halfHeight * CacheMargin : halfHeight; c.RenderOnRequest = Caching; }
         var t = Followed;
         if (t is null) return;
         var at = t.Position;
         if (!float.IsFinite(at.X) || !float.IsFinite(at.Z)) return;
         var marker = FollowPlayerMarker ? HudMarkers.Of(World).Player : null;
         float yaw = !RotateWithPlayer ? 0f : marker is not null && marker.Transform == t ? marker.Heading : Quat.EulerAngles(t.Rotation).Y;
-        Place(Transform, new Vector2(at.X, at.Z), at.Y + Height, yaw);
         // over a flying helicopter the ground lies further below than over a walker
-        if (Camera is { } cam && float.IsFinite(at.Y)) cam.FarClip = MathF.Max(50f, Height + MathF.Max(0f, at.Y) + 80f);
+        if (c is not null && float.IsFinite(at.Y)) c.FarClip = MathF.Max(50f, Height + MathF.Max(0f, at.Y) + 80f);
+        viewCentre = new Vector2(at.X, at.Z);
+        if (!Caching || c is null) { Place(Transform, viewCentre, at.Y + Height, yaw); return; }
+
+        // the camera moves only when it draws, so whatever it drew is centred where it stands
+        // called more than once a frame (the markers ask too): a camera switched off before this frame counts once
+        bool on = c.IsActiveAndEnabled;
+        long frame = World.Time.FrameCount;
+        if (frame != seenFrame) { seenFrame = frame; if (!on) cameraWasOn = false; }
+        float aspect = c.Aspect;
+        var off = viewCentre - drawnCentre;
+        float slack = (CacheMargin - 1f) * halfHeight * 0.9f;
+        bool due = !cameraWasOn || frame - refreshedFrame >= RefreshFrames || drawnHalfHeight != halfHeight
+            || MathF.Abs(off.X) > slack * aspect || MathF.Abs(off.Y) > slack;
+        if (due && on)
+        {
+            Place(Transform, viewCentre, at.Y + Height, 0f);
+            c.RequestRender();
+            drawnCentre = viewCentre;
+            drawnHalfHeight = halfHeight;
+            refreshedFrame = frame;
+            cameraWasOn = true;
+            off = Vector2.Zero;
+        }
+        if (Picture is { } picture)
+        {
+            // the shown window, in the picture's 0..1 (v runs north, as the camera's picture is stored)
+            float span = 1f / CacheMargin;
+            float u = 0.5f - span * 0.5f + off.X / (2f * halfHeight * CacheMargin * aspect);
+            float v = 0.5f - span * 0.5f + off.Y / (2f * halfHeight * CacheMargin);
+            picture.UvRect = new Rect(u, v, span, span);
+        }
     }
+
+    bool Caching => CacheMargin > 1f && float.IsFinite(CacheMargin) && !RotateWithPlayer;
 
     /// <summary>Puts a camera transform straight above a ground point, with the given heading up.</summary>
     public static void Place(Transform t, Vector2 ground, float y, float yaw)

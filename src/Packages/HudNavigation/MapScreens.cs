@@ -25,7 +25,8 @@ public sealed record MapScreens(
         var o = options ?? new MapScreenOptions();
 
         // ---- the follow camera ----
-        int mapPx = 320;
+        // drawn 1.4 times wider than shown (MapCamera.CacheMargin), so the shown part keeps about 320 pixels
+        int mapPx = 448;
         var camObj = new SceneObject("MapCamera");
         var cam = camObj.AddComponent<Camera>(c => { c.TargetTexture = new RenderTexture(mapPx, mapPx, "MinimapTexture"); MapCamera.Setup(c, 300f); });
         var follow = camObj.AddComponent<MapCamera>(m =>
@@ -52,7 +53,10 @@ public sealed record MapScreens(
 
         var picture = Child(root, "MinimapPicture");
         picture.Rect().Stretch(border, border, border, border);
-        picture.AddComponent<RawImage>(r => { r.SourceCamera = cam; r.RaycastTarget = false; });
+        var pictureImage = picture.AddComponent<RawImage>(r => { r.SourceCamera = cam; r.RaycastTarget = false; });
+        // the camera draws a wider square now and then, the picture scrolls over it in between
+        follow.Picture = pictureImage;
+        follow.CacheMargin = 1.4f;
 
         var ringPx = (int)(size * 2);
         var frame = Child(root, "MinimapFrame");

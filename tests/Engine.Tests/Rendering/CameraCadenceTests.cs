@@ -31,4 +31,17 @@ public class CameraCadenceTests
         Assert.True(cadence.Due(2, 4, pictureEmpty: true));
         Assert.False(cadence.Due(3, 4, pictureEmpty: false));
     }
+
+    [Fact]
+    public void A_camera_on_request_draws_when_asked_and_when_its_picture_is_stale()
+    {
+        var cadence = new CameraCadence();
+        bool Due(long frame, bool asked, bool empty = false) => cadence.Due(frame, 1, empty, onRequest: true, requested: asked);
+        Assert.True(Due(1, asked: false));                  // first frame: nothing drawn yet
+        Assert.False(Due(2, asked: false));
+        Assert.True(Due(3, asked: true));
+        Assert.False(Due(4, asked: false));
+        Assert.True(Due(5, asked: false, empty: true));
+        Assert.True(Due(9, asked: false));                  // switched off in between: stale
+    }
 }

@@ -59,4 +59,16 @@ public class FogCullingTests
         if (cuts) Assert.Equal(FogCulling.FullyFoggedDistance(0.0035f), d);
         else Assert.Equal(float.PositiveInfinity, d);
     }
+
+    [Fact]
+    public void A_shorter_draw_distance_thickens_the_fog_to_nothing_at_that_distance()
+    {
+        float thin = 0.0035f;
+        Assert.Equal(thin, FogCulling.DensityWithin(thin, float.PositiveInfinity));
+        float within = FogCulling.DensityWithin(thin, 300f);
+        Assert.True(within > thin);
+        Assert.Equal(300f, FogCulling.FullyFoggedDistance(within), 0.5f);
+        // a fog already thicker than the distance needs is kept
+        Assert.Equal(0.05f, FogCulling.DensityWithin(0.05f, 300f));
+    }
 }

@@ -3,6 +3,7 @@ using Engine.Settings;
 
 namespace Engine.Tests.Settings;
 
+[Collection(PrefsCollection.Name)]
 public class SettingsStoreTests
 {
     const string Header = "# citygame settings 1\n";

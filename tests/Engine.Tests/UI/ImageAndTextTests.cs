@@ -60,4 +60,37 @@ public class ImageAndTextTests
         Assert.True(fit.Lines.Count * fit.LineHeight <= 60.01f);
         Assert.InRange(fit.FontSize, 4, 60);
     }
+
+    [Fact]
+    public void Text_layout_is_kept_until_the_text_its_rectangle_or_a_setting_changes()
+    {
+        var f = new UiFixture();
+        var o = f.Panel("T", f.Root, new(200, 200), new(200, 60));
+        var t = o.AddComponent<Text>(x => { x.Content = "score 10"; x.FontSize = 20; });
+        var m = new EstimatedFontMetrics();
+        var first = t.Layout(m);
+        Assert.Same(first, t.Layout(m));
+        // the same words in a new string are the same layout
+        t.Content = string.Concat("score ", "10");
+        Assert.Same(first, t.Layout(m));
+
+        var changes = new (string what, Action change)[]
+        {
+            ("text", () => t.Content = "score 11"),
+            ("size", () => t.FontSize = 30),
+            ("bold", () => t.Bold = true),
+            ("alignment", () => t.Alignment = TextAnchor.LowerRight),
+            ("rectangle", () => o.GetComponent<RectTransform>()!.SizeDelta = new(120, 60)),
+            ("wrapping", () => t.HorizontalOverflow = HorizontalWrapMode.Overflow),
+        };
+        foreach (var (what, change) in changes)
+        {
+            var before = t.Layout(m);
+            change();
+            var after = t.Layout(m);
+            Assert.False(ReferenceEquals(before, after), what);
+        }
+        Assert.Equal("score 11", t.Layout(m).Lines[0].Content);
+        Assert.Equal(30, t.Layout(m).FontSize);
+    }
 }

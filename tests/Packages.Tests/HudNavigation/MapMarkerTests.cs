@@ -79,4 +79,39 @@ public class MapMarkerTests
         f.Frames(1);
         Assert.Equal(new Vector2(10f, 10f), f.Screens.MapCamera.View.Center);
     }
+
+    [Fact]
+    public void The_minimap_draws_a_wider_picture_now_and_then_and_shows_the_part_round_the_player()
+    {
+        var f = new MapFixture();                                // one frame drawn with the player at the origin
+        var map = f.Screens.MapCamera;
+        var cam = map.Camera!;
+        Assert.True(cam.RenderOnRequest);
+        Assert.Equal(map.HalfHeight * map.CacheMargin, cam.OrthographicSize, 3);
+        Vector2 CameraAt() => new(cam.Transform.Position.X, cam.Transform.Position.Z);
+        Assert.Equal(Vector2.Zero, CameraAt());
+
+        // a few metres on, before the next refresh: the camera stays, the shown part moves with the player
+        f.Rider.Transform.Position = new Vector3(4f, 0f, -3f);
+        f.Frames(1);
+        Assert.Equal(Vector2.Zero, CameraAt());
+        Assert.Equal(new Vector2(4f, -3f), map.View.Center);
+        var uv = map.Picture!.UvRect;
+        float metresPerUv = 2f * map.HalfHeight * map.CacheMargin;
+        var shown = (new Vector2(uv.x + uv.width / 2f, uv.y + uv.height / 2f) - new Vector2(0.5f)) * metresPerUv * new Vector2(cam.Aspect, 1f);
+        Assert.Equal(4f, shown.X, 2);
+        Assert.Equal(-3f, shown.Y, 2);
+        Assert.Equal(1f / map.CacheMargin, uv.width, 3);
+
+        // after RefreshFrames it draws again where the player is, and shows its middle
+        f.Frames(map.RefreshFrames);
+        Assert.Equal(new Vector2(4f, -3f), CameraAt());
+        Assert.Equal(0.5f, map.Picture.UvRect.x + map.Picture.UvRect.width / 2f, 3);
+
+        // out of what it drew: at once, whatever the count
+        f.Frames(1);
+        f.Rider.Transform.Position = new Vector3(4f + map.HalfHeight, 0f, -3f);
+        f.Frames(1);
+        Assert.Equal(4f + map.HalfHeight, CameraAt().X, 3);
+    }
 }

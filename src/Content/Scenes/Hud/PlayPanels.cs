@@ -90,7 +90,7 @@ static class PlayPanels
 
     static SceneObject Settings(SceneObject canvas, GameManager gm)
     {
-        var p = Modal(canvas, "SettingPanel", "Settings", new Vector2(640, 500), UiIcon.Gear, gm: gm, closeAction: "Pause");
+        var p = Modal(canvas, "SettingPanel", "Settings", new Vector2(640, 570), UiIcon.Gear, gm: gm, closeAction: "Pause");
         var left = new Vector2(0f, 1f);
         MenuUi.Icon(p, "MusicVolumeIcon", UiIcon.Music, left, new Vector2(64, -136), 30);
         MenuUi.Label(p, "MusicVolumeLabel", "Music", 26, left, new Vector2(160, -136), new Vector2(120, 40), TextAnchor.MiddleLeft);
@@ -120,6 +120,7 @@ static class PlayPanels
         MenuUi.Icon(p, "ConsentIcon", UiIcon.Lock, left, new Vector2(64, -352), 30);
         ConsentSetting.Build(p, new Vector2(210, -352), new Vector2(180, -352), new Vector2(200, 56), 26);
 
+        GraphicsPage.AddTo(p, p, Top, new Vector2(0, -426), new Vector2(240, 52), () => gm.click());
         Action(p, "SettingDoneBtn", "Done", UiIcon.Play, Bottom, new Vector2(0, 56), new Vector2(240, 60), MenuUi.Accent, () => Wire.Close(p, gm));
 
         // the menu's settings binding: sliders to the music source, the effects source, the mixer and the stored values

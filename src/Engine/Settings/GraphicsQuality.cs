@@ -1,0 +1,3 @@
+namespace Engine.Settings;
+
+public enum GraphicsQuality { Low, Medium, High }
