@@ -80,6 +80,7 @@ public static class GameHud
         WeaponWheel.Build(HudStyle.Canvas("WheelCanvas", 25), gm);
         PlayPanels.Build(HudStyle.Canvas("PlayPanels", 40), gm);
         gm.GameStartCs = new SceneObject("GameStartCs", false);
+        OnFootFeatures.Wire(gm, player, root);
 
         gmObj.SetActive(true);
         return gm;

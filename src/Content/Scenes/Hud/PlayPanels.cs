@@ -55,7 +55,6 @@ static class PlayPanels
         public static void Accept(GameManager gm) => Close(gm.Level_PopUp, gm);
         public static void Decline(GameManager gm) => Close(gm.Level_PopUp, gm);
         public static void Continue(GameManager gm) => Close(gm.CompletePanel, gm);
-        public static void Emote(GameManager gm) => Close(gm.Emot_Panel, gm);
     }
 
     // ---- builders ----
@@ -169,24 +168,52 @@ static class PlayPanels
         return p;
     }
 
+    // the emotes in the play controller's order, then the custom dances (each behind a rewarded advertisement)
     static readonly (string name, UiIcon icon)[] EmoteList =
     [
-        ("Wave", UiIcon.Smile), ("Dance", UiIcon.Music), ("Cheer", UiIcon.Laugh), ("Laugh", UiIcon.Laugh),
-        ("Clap", UiIcon.Wink), ("Salute", UiIcon.Flag), ("Sit", UiIcon.Crouch), ("Shrug", UiIcon.Surprised),
+        ("Evade", UiIcon.Jump), ("Drunk", UiIcon.Surprised), ("Fight", UiIcon.Fist), ("Flair", UiIcon.Refresh),
+        ("Jump over", UiIcon.Sprint), ("Jacks", UiIcon.Star), ("Push up", UiIcon.Crouch), ("Thriller 1", UiIcon.Skull),
+        ("Thriller 2", UiIcon.Skull), ("Walk", UiIcon.Smile), ("Hip hop", UiIcon.Music),
     ];
+    static readonly (string caption, UiIcon icon)[] DanceList = [("Robot", UiIcon.Gear), ("Disco", UiIcon.Star), ("Chicken", UiIcon.Laugh)];
 
+    // a column on the right with no backdrop: the player watches the figure while choosing
     static SceneObject Emotes(SceneObject canvas, GameManager gm)
     {
-        var p = Modal(canvas, "Emot_Panel", "Emotes", new Vector2(640, 440), UiIcon.Smile, gm: gm);
-        for (int i = 0; i < EmoteList.Length; i++)
+        const int columns = 4, rows = 4;
+        const float cell = 88f, gap = 8f;
+        var size = new Vector2(columns * (cell + gap) + 28, rows * (cell + gap) + 96);
+        var p = HudStyle.Panel(canvas, "Emot_Panel", "Emotes", size, UiIcon.Smile);
+        p.Rect().Place(new Vector2(1f, 0.5f), new Vector2(-24, 0), size, new Vector2(1f, 0.5f));
+        var close = HudStyle.Round(p, "Emot_PanelCloseBtn", UiIcon.Close, new Vector2(1f, 1f), new Vector2(-34, -34), 42, gm.OpenEmotePanel, fill: new Color(1f, 1f, 1f, 0.08f), iconScale: 0.42f);
+        HudStyle.Shortcut(close.SceneObject, "Emote");
+        int count = EmoteList.Length + DanceList.Length;
+        for (int i = 0; i < count; i++)
         {
-            var (name, icon) = EmoteList[i];
-            var at = new Vector2(-216 + (i % 4) * 144, 30 - (i / 4) * 136);
-            var o = MenuUi.RoundedBox(p, $"Emote{i}", Centre, at - new Vector2(0, 26), new Vector2(124, 120), new Color(1f, 1f, 1f, 0.08f), radius: 18);
-            o.AddComponent<Button>().OnClick.AddListener(() => Wire.Emote(gm));
-            MenuUi.Icon(o, $"Emote{i}Icon", icon, Centre, new Vector2(0, 14), 56, new Color(1f, 0.85f, 0.35f, 1f));
-            MenuUi.Label(o, $"Emote{i}Label", name, 20, Bottom, new Vector2(0, 18), new Vector2(120, 26), bold: true);
+            bool dance = i >= EmoteList.Length;
+            var (name, icon) = dance ? DanceList[i - EmoteList.Length] : EmoteList[i];
+            var at = new Vector2(-(columns - 1) * (cell + gap) * 0.5f + (i % columns) * (cell + gap), (rows - 1) * (cell + gap) * 0.5f - (i / columns) * (cell + gap) - 34);
+            string id = dance ? $"Dance{i - EmoteList.Length}" : $"Emote{i}";
+            var tint = dance ? new Color(0.98f, 0.62f, 0.16f, 0.22f) : new Color(1f, 1f, 1f, 0.08f);
+            var o = MenuUi.RoundedBox(p, id, Centre, at, new Vector2(cell, cell), tint, radius: 18);
+            int e = i;
+            string state = dance ? Packages.Character.HumanoidControllers.CustomDances[i - EmoteList.Length] : "";
+            o.AddComponent<Button>().OnClick.AddListener(() =>
+            {
+                gm.click();
+                if (dance) gm.OnEnterCutomAnimationRewarded(state); else gm.PlayEmote(e);
+            });
+            MenuUi.Icon(o, id + "Icon", icon, Centre, new Vector2(0, 12), 40, new Color(1f, 0.85f, 0.35f, 1f));
+            MenuUi.Label(o, id + "Label", name, 15, Bottom, new Vector2(0, 14), new Vector2(cell, 20), bold: true);
+            if (dance) AdMark(o, id);
         }
         return p;
+    }
+
+    /// <summary>The small "AD" badge of a feature that a rewarded advertisement unlocks.</summary>
+    public static void AdMark(SceneObject button, string id)
+    {
+        var mark = MenuUi.RoundedBox(button, id + "AdMark", new Vector2(1f, 1f), new Vector2(-18, -12), new Vector2(32, 18), HudStyle.Danger, radius: 8, raycast: false);
+        MenuUi.Label(mark, id + "AdMarkText", "AD", 12, Centre, Vector2.Zero, new Vector2(32, 18), bold: true);
     }
 }
