@@ -57,6 +57,23 @@ static class PlayPanels
         public static void Continue(GameManager gm) => Close(gm.CompletePanel, gm);
     }
 
+    /// <summary>The settings row that shows and hides the frame-rate counter.</summary>
+    public static void FpsToggle(SceneObject? settings, SceneObject counter, GameManager gm)
+    {
+        if (settings == null) return;
+        var left = new Vector2(0f, 1f);
+        MenuUi.Icon(settings, "FpsIcon", UiIcon.Refresh, left, new Vector2(64, -352), 30);
+        MenuUi.Label(settings, "FpsLabel", "FPS counter", 26, left, new Vector2(200, -352), new Vector2(200, 40), TextAnchor.MiddleLeft);
+        var box = MenuUi.RoundedBox(settings, "FpsBtn", Top, new Vector2(180, -352), new Vector2(200, 56), MenuUi.Quiet, radius: 14);
+        var text = MenuUi.Label(box, "FpsBtnLabel", "Off", 22, Centre, Vector2.Zero, new Vector2(180, 50), bold: true);
+        box.AddComponent<Button>().OnClick.AddListener(() =>
+        {
+            gm.click();
+            counter.SetActive(!counter.ActiveSelf);
+            text.Content = counter.ActiveSelf ? "On" : "Off";
+        });
+    }
+
     // ---- builders ----
 
     static SceneObject Modal(SceneObject canvas, string name, string title, Vector2 size, UiIcon? icon = null, Color? titleColor = null, bool closeable = true, GameManager? gm = null)
@@ -84,7 +101,7 @@ static class PlayPanels
 
     static SceneObject Settings(SceneObject canvas, GameManager gm)
     {
-        var p = Modal(canvas, "SettingPanel", "Settings", new Vector2(640, 430), UiIcon.Gear, gm: gm);
+        var p = Modal(canvas, "SettingPanel", "Settings", new Vector2(640, 500), UiIcon.Gear, gm: gm);
         var left = new Vector2(0f, 1f);
         MenuUi.Icon(p, "MusicVolumeIcon", UiIcon.Music, left, new Vector2(64, -136), 30);
         MenuUi.Label(p, "MusicVolumeLabel", "Music", 26, left, new Vector2(160, -136), new Vector2(120, 40), TextAnchor.MiddleLeft);
