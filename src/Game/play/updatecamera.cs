@@ -4,6 +4,8 @@ using Engine;
 namespace Game.Play;
 
 /// <summary>Glides its object through a list of viewpoints in turn, in real time (a menu backdrop).</summary>
+// the name is the one the scenes bind to
+#pragma warning disable CS8981
 public class updatecamera : GameBehaviour
 {
     public Transform?[] positions = [];
@@ -36,3 +38,4 @@ public class updatecamera : GameBehaviour
 
     void Advance() => currentPositionIndex = (currentPositionIndex + 1) % positions.Length;
 }
+#pragma warning restore CS8981
