@@ -16,6 +16,7 @@ public class TransprentMat : GameBehaviour
     public LayerMask layerMask = Physics.DefaultRaycastLayers;
 
     readonly Dictionary<Renderer, Material?[]> saved = new();
+    readonly List<Collider> overlaps = new();
     /// <summary>The object shown see-through now, if any.</summary>
     public SceneObject? currentHitRenderer;
 
@@ -24,12 +25,15 @@ public class TransprentMat : GameBehaviour
         var cam = Camera.Main;
         if (cam == null) { RestoreLastMaterial(); return; }
         var eye = cam.Transform;
-        if (!Physics.Raycast(eye.Position, eye.Forward, out var hit, raycastRange, layerMask, QueryTriggerInteraction.Ignore))
+        SceneObject? target;
+        if (Physics.Raycast(eye.Position, eye.Forward, out var hit, raycastRange, layerMask, QueryTriggerInteraction.Ignore)) target = hit.SceneObject;
+        // a ray that starts inside a collider does not meet it: a camera standing in a building is behind its wall
+        else if (Physics.OverlapSphere(eye.Position, 0.05f, overlaps, layerMask, QueryTriggerInteraction.Ignore) > 0) target = overlaps[0].SceneObject;
+        else
         {
             RestoreLastMaterial();
             return;
         }
-        var target = hit.SceneObject;
         if (target == currentHitRenderer) return;
         RestoreLastMaterial();
         // an object with nothing to draw is not one to see through, but the last one is no longer hit

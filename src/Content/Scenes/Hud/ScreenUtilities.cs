@@ -18,7 +18,8 @@ static class ScreenUtilities
     /// <summary>Damage at or above this shakes the camera.</summary>
     public const float HardHit = 20f;
 
-    public static readonly Material SeeThrough = new("See-through building", new Color(0.75f, 0.85f, 1f, 0.28f), transparent: true);
+    // both sides drawn: from a camera inside the building its walls show as glass too
+    public static readonly Material SeeThrough = new("See-through building", new Color(0.75f, 0.85f, 1f, 0.28f), transparent: true) { DoubleSided = true };
 
     public static SceneObject Build(GameManager gm, SceneObject player, SceneObject hud, params SceneObject?[] cameras)
     {
