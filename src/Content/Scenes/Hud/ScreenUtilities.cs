@@ -19,7 +19,7 @@ static class ScreenUtilities
     public const float HardHit = 20f;
 
     // both sides drawn: from a camera inside the building its walls show as glass too
-    public static readonly Material SeeThrough = new("See-through building", new Color(0.75f, 0.85f, 1f, 0.28f), transparent: true) { DoubleSided = true };
+    public static readonly Material SeeThrough = new("See-through building", new Color(0.6f, 0.78f, 1f, 0.3f), transparent: true) { DoubleSided = true };
 
     public static SceneObject Build(GameManager gm, SceneObject player, SceneObject hud, params SceneObject?[] cameras)
     {
@@ -31,8 +31,8 @@ static class ScreenUtilities
             main.AddComponent<TransprentMat>(t =>
             {
                 t.transparentMaterial = SeeThrough;
-                // as far as the follow camera stands from the player: a building behind the player stays solid
-                t.raycastRange = 3.4f;
+                // short of the player (the follow camera stands 3.2 m back): a wall the player faces stays solid
+                t.raycastRange = 2.8f;
                 t.layerMask = 1 << CityBuilder.BuildingLayer;
             });
             // the follow camera no longer pulls in at buildings: they turn see-through instead
