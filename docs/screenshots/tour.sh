@@ -2,7 +2,8 @@
 # Re-takes the tour pictures (the menu, the large map, a street with traffic at the wheel, a helicopter flight, the beach,
 # the city's edge), boarding a parked car with its three camera views, the play screens (on foot, phone, weapon wheel,
 # emotes, pause, an advertisement's countdown and video), the tank's weapons, the street population,
-# then the same street and beach at each graphics preset (quality_*.png).
+# the same street and beach at each graphics preset (quality_*.png), then an emote, a dance,
+# the pistol, a skin change, a see-through building and the pinched map.
 # Usage: docs/screenshots/tour.sh [output folder]   (default: docs/screenshots)
 # Needs a display; without one it starts a virtual X screen (Xvfb) for the runs.
 set -euo pipefail
@@ -102,16 +103,18 @@ cat > "$work/screens.txt" <<SCRIPT
 12 click WheelCloseBtn
 12.5 click EmoteBtn
 13.5 screenshot $out/hud_emotes.png
+# closing the emote panel shows an interstitial
 14 tap G
-14.5 tap Escape
-15.5 screenshot $out/hud_pause.png
-16 tap Escape
-16.5 key LeftControl down
-16.6 tap O
-16.8 key LeftControl up
-17.6 screenshot $out/hud_countdown.png
-22 screenshot $out/hud_rewarded.png
-22.5 quit
+24 click AdSimClose
+25 tap Escape
+26 screenshot $out/hud_pause.png
+26.5 tap Escape
+27 key LeftControl down
+27.1 tap O
+27.3 key LeftControl up
+28.1 screenshot $out/hud_countdown.png
+32.5 screenshot $out/hud_rewarded.png
+33 quit
 SCRIPT
 run --at park --script "$work/screens.txt"
 # boarding the car parked beside the start (Ctrl+E walks to its door), each camera view, leaving it;
@@ -216,4 +219,53 @@ for quality in low medium high; do
   printf '7 screenshot %s\n7.5 quit\n' "$out/quality_${quality}_beach.png" > "$work/q.txt"
   run --quality "$quality" --seed 1 --at beach --script "$work/q.txt"
 done
+
+# on foot in the park: the frame-rate counter on, an emote, a custom dance (behind a rewarded
+# advertisement), the pistol from the weapon wheel, and a skin change that keeps it in hand
+cat > "$work/onfoot.txt" <<SCRIPT
+3 click SettingBtn
+3.6 click FpsBtn
+4.2 click SettingDoneBtn
+5 click EmoteBtn
+5.8 click Emote7
+7.5 screenshot $out/hud_emote_thriller.png
+8 click Dance1
+19 click AdSimClose
+20.5 screenshot $out/hud_dance.png
+24 click Emot_PanelCloseBtn
+34 click AdSimClose
+36 click WheelBtn
+37 click WheelSlot1
+39 screenshot $out/hud_weapon_pistol.png
+40 click SKinBtn
+51 click AdSimClose
+53 screenshot $out/hud_skin_changed.png
+54 quit
+SCRIPT
+run --at park --script "$work/onfoot.txt"
+
+# at the start, walking up to the building on the right and turning the camera round into it: the
+# building turns to glass (how far the camera turns follows the frame rate: about a quarter turn here)
+cat > "$work/seethrough.txt" <<SCRIPT
+2 key D down
+5 key D up
+5.5 axis RightAnalogHorizontal -0.6
+8 axis RightAnalogHorizontal 0
+8.5 screenshot $out/city_see_through.png
+9 quit
+SCRIPT
+run --at start --script "$work/seethrough.txt"
+
+# the large map pinched open with two fingers, then moved with one
+{
+  echo "6 tap M"
+  t=8
+  for d in 40 65 90 115 140 165 190 215 240; do echo "$t touch $((640 - d)) 330 $((640 + d)) 330"; t=$(echo "$t + 0.1" | bc); done
+  echo "9 touch"
+  for k in 0 1 2 3 4 5 6 7; do echo "9.$((k + 2)) touch $((640 + k * 20)) $((330 - k * 10))"; done
+  echo "10.2 touch"
+  echo "11 screenshot $out/tour_map_pinched.png"
+  echo "11.5 quit"
+} > "$work/pinch.txt"
+run --script "$work/pinch.txt" --scene game
 echo "saved the tour and the play screens in $out"

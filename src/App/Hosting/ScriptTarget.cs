@@ -38,6 +38,13 @@ sealed class ScriptTarget : IScriptTarget
             : $"Script click: no active object named {ShownText.Quote(objectName)}.");
     }
 
+    public void Touch(IReadOnlyList<System.Numerics.Vector2> fingers)
+    {
+        var held = new (int id, System.Numerics.Vector2 position)[fingers.Count];
+        for (int i = 0; i < held.Length; i++) held[i] = (i, fingers[i]);
+        world.Input.SetTouches(held);
+    }
+
     public void Screenshot(string path) => screenshot(path);
     public void Quit() => QuitRequested = true;
 }

@@ -30,11 +30,14 @@ public static partial class CityBuilder
         Box(kerbs, layout.Beach.Promenade, 0f, Kerb);
         Box(kerbs, new CityRect(layout.Beach.Sand.MinX, layout.Beach.Sand.MinZ, layout.Beach.Water.MinX, layout.Beach.Sand.MaxZ), 0f, SandY);
 
+        // a building's boxes sit on its own object, so a ray that meets them finds what draws it
         var buildings = Child(holder, "Buildings");
-        foreach (var bd in layout.Buildings)
+        for (int i = 0; i < layout.Buildings.Count; i++)
         {
-            Box(buildings, bd.Footprint, Kerb, Kerb + bd.Height + 0.6f);
-            if (!bd.Top.IsEmpty) Box(buildings, bd.Top, Kerb + bd.Height, Kerb + bd.Height + bd.TopHeight + 0.6f);
+            var bd = layout.Buildings[i];
+            var on = i < scene.BuildingObjects.Count && scene.BuildingObjects[i] is { } own ? own : buildings;
+            Box(on, bd.Footprint, Kerb, Kerb + bd.Height + 0.6f);
+            if (!bd.Top.IsEmpty) Box(on, bd.Top, Kerb + bd.Height, Kerb + bd.Height + bd.TopHeight + 0.6f);
         }
 
         var ramps = Child(holder, "Ramps");

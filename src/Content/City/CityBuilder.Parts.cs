@@ -235,12 +235,14 @@ public static partial class CityBuilder
     {
         // roof clutter draws from its own stream, so the windows keep their pattern
         var roofRnd = new GameRandom(c.Seed ^ 0x2007F);
-        foreach (var bd in c.Buildings)
+        for (int index = 0; index < c.Buildings.Count; index++)
         {
+            var bd = c.Buildings[index];
             var f = bd.Footprint;
-            var w = b.At(Layer.Buildings, f.CenterX, f.CenterZ);
-            var glass = b.At(Layer.Windows, f.CenterX, f.CenterZ);
-            var lit = b.At(Layer.LitWindows, f.CenterX, f.CenterZ);
+            // each building is its own object, so one standing in front of the camera can turn see-through
+            var w = b.ForBuilding(index, Layer.Buildings);
+            var glass = b.ForBuilding(index, Layer.Windows);
+            var lit = b.ForBuilding(index, Layer.LitWindows);
             float y0 = Kerb, top = Kerb + bd.Height;
             const float parapet = 0.6f;
             w.Sides(f, y0, y0 + 0.5f, CityPalette.Shade(bd.Color, 0.72f));

@@ -53,6 +53,10 @@ public static partial class CityBuilder
 
     internal enum Layer { Ground, Roads, Buildings, Windows, LitWindows, Detail, Water, Lamps }
 
+    /// <summary>The scene layer of the buildings' objects (walls, windows and their colliders).</summary>
+    public const int BuildingLayer = 13;
+
+
     /// <summary>Writers keyed by layer and cell; a full writer is closed and a new one opened.</summary>
     internal sealed class Batches(CityLayout layout, float chunk)
     {
@@ -73,8 +77,18 @@ public static partial class CityBuilder
             return list[^1];
         }
 
+        readonly Dictionary<(int building, Layer layer), CityMeshWriter> buildingWriters = new();
+
+        /// <summary>The writer of one building's walls, windows or lit windows: a building is drawn by its own object.</summary>
+        public CityMeshWriter ForBuilding(int building, Layer layer)
+        {
+            if (!buildingWriters.TryGetValue((building, layer), out var w)) buildingWriters[(building, layer)] = w = new CityMeshWriter();
+            return w;
+        }
+
         public void Emit(CityScene scene)
         {
+            EmitBuildings(scene);
             var groups = new Dictionary<Layer, SceneObject>();
             foreach (var ((layer, cx, cz), list) in writers.OrderBy(k => k.Key.Item1).ThenBy(k => k.Key.Item2).ThenBy(k => k.Key.Item3))
             {
@@ -106,6 +120,31 @@ public static partial class CityBuilder
                     scene.renderers.Add(r);
                     if (layer == Layer.LitWindows) scene.litWindows.Add(r);
                 }
+            }
+        }
+    
+        // "City Building N" holds building N's walls, windows and lit windows, each a renderer of its own
+        void EmitBuildings(CityScene scene)
+        {
+            Engine.LayerMask.SetLayerName(BuildingLayer, "Buildings");
+            foreach (var ((index, layer), w) in buildingWriters.OrderBy(k => k.Key.building).ThenBy(k => k.Key.layer))
+            {
+                if (w.VertexCount == 0) continue;
+                while (scene.buildings.Count <= index) scene.buildings.Add(null);
+                var holder = scene.buildings[index];
+                if (holder == null)
+                {
+                    holder = new SceneObject($"City Building {index}") { Layer = BuildingLayer };
+                    holder.Transform.SetParent(scene.Root.Transform, false);
+                    scene.buildings[index] = holder;
+                }
+                var o = new SceneObject($"{layer} {index}") { Layer = BuildingLayer };
+                o.Transform.SetParent(holder.Transform, false);
+                var mesh = w.ToMesh($"Building {index} {layer}");
+                o.AddComponent<MeshFilter>(f => f.Mesh = mesh);
+                var r = o.AddComponent<MeshRenderer>(m => m.Material = layer == Layer.Buildings ? scene.Buildings : scene.Windows);
+                scene.renderers.Add(r);
+                if (layer == Layer.LitWindows) scene.litWindows.Add(r);
             }
         }
     }

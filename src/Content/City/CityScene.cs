@@ -28,6 +28,10 @@ public sealed class CityScene
     public Material Lamps { get; } = new("City Lamps", new Color(1f, 1f, 1f, 1f), emissive: true);
 
     internal readonly List<MeshRenderer> renderers = new();
+    internal readonly List<SceneObject?> buildings = new();
+
+    /// <summary>The object of each building of the layout, by its index (null for one with nothing drawn).</summary>
+    public IReadOnlyList<SceneObject?> BuildingObjects => buildings;
     internal readonly List<MeshRenderer> litWindows = new();
 
     static Color White => new(1f, 1f, 1f, 1f);

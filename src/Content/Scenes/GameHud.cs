@@ -80,6 +80,9 @@ public static class GameHud
         WeaponWheel.Build(HudStyle.Canvas("WheelCanvas", 25), gm);
         PlayPanels.Build(HudStyle.Canvas("PlayPanels", 40), gm);
         gm.GameStartCs = new SceneObject("GameStartCs", false);
+        OnFootFeatures.Wire(gm, player, root);
+        var fps = ScreenUtilities.Build(gm, player, hud, tpsCamera, carCamera, bikeCamera);
+        PlayPanels.FpsToggle(gm.SettingPanel, fps, gm);
 
         gmObj.SetActive(true);
         return gm;

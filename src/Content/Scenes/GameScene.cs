@@ -22,9 +22,11 @@ public static class GameScene
         var root = new SceneObject("Player");
         root.Transform.Position = start.Position + new Vector3(0f, 0.05f, 0f);
         root.Transform.Rotation = facing;
-        var skin = PlayerLooks.Skins[PlayerLooks.Stored(Engine.Settings.Prefs.GetInt(Game.Audio.SettingsKeys.Rider))];
-        var figure = Figures.HumanFigure.Player("PlayerBody", skin);
+        int shown = PlayerLooks.Stored(Engine.Settings.Prefs.GetInt(Game.Audio.SettingsKeys.Rider));
+        var figure = Figures.PlayerSkinSet.Create("PlayerBody", PlayerLooks.Skins, shown);
         CharacterSetup.MakePlayer(root, figure);
+        PlayerGear.Add(root);
+        Figures.PlayerSkinSet.Wire(root, figure, PlayerLooks.Skins.Length);
         var follow = eye.AddComponent<ThirdPersonCamera>(c => c.mainTarget = root.Transform);
         follow.SetMainTarget(root.Transform);
         return root.Transform;

@@ -37,6 +37,12 @@ public static class MapSetup
             else large.SetActive(!large.ActiveSelf);
         };
 
+        // two fingers magnify the picture itself and one then moves it; unmagnified, a drag moves the map's camera
+        var picture = screens.LargeMapView.SceneObject;
+        screens.LargeMapView.PinchZoom = false;
+        if (picture.Transform.Parent is { } area && area.SceneObject.GetComponent<Engine.UI.RectMask>() is null) area.SceneObject.AddComponent<Engine.UI.RectMask>();
+        picture.AddComponent<UIPinchToZoom>(z => { z.minScale = 1f; z.maxScale = 3f; });
+
         if (player != null && player.SceneObject.GetComponent<HudMarker>() is null)
             Mark(player.SceneObject, MarkerKind.Player);
 

@@ -14,6 +14,9 @@ public interface IScriptTarget
 
     void Click(string objectName);
 
+    /// <summary>Holds these fingers on the screen until the next call; none lifts them all.</summary>
+    void Touch(IReadOnlyList<System.Numerics.Vector2> fingers) { }
+
     void Screenshot(string path);
 
     void Quit();

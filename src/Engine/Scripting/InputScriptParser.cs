@@ -128,6 +128,22 @@ public static class InputScriptParser
                 if (args.Length == 0) return "click needs the name of an object";
                 command = new ScriptCommand(time, ScriptCommandKind.Click, number, Name: args);
                 return null;
+            case "touch":
+            {
+                var numbers = new List<float>();
+                for (var (word, left) = NextWord(args); word.Length > 0; (word, left) = NextWord(left))
+                {
+                    if (!float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+                        return $"touch position '{word}' is not a number";
+                    numbers.Add(v);
+                }
+                if (numbers.Count % 2 != 0) return "touch needs an x and a y for each finger";
+                if (numbers.Count > 20) return "touch takes at most ten fingers";
+                var points = new System.Numerics.Vector2[numbers.Count / 2];
+                for (int i = 0; i < points.Length; i++) points[i] = new System.Numerics.Vector2(numbers[2 * i], numbers[2 * i + 1]);
+                command = new ScriptCommand(time, ScriptCommandKind.Touch, number, Points: points);
+                return null;
+            }
             case "screenshot":
                 if (args.Length == 0) return "screenshot needs a file path";
                 if (!args.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"screenshot writes PNG pictures; give a name ending in .png, got {ShownText.Quote(args)}";
@@ -138,7 +154,7 @@ public static class InputScriptParser
                 command = new ScriptCommand(time, ScriptCommandKind.Quit, number);
                 return null;
             default:
-                return $"unknown command {ShownText.Quote(name)} (expected key, tap, axis, click, screenshot or quit)";
+                return $"unknown command {ShownText.Quote(name)} (expected key, tap, axis, click, touch, screenshot or quit)";
         }
     }
 

@@ -68,6 +68,9 @@ public sealed class InputScriptRunner
                 case ScriptCommandKind.Click:
                     target.Click(command.Name);
                     break;
+                case ScriptCommandKind.Touch:
+                    target.Touch(command.Points ?? []);
+                    break;
                 case ScriptCommandKind.Screenshot:
                     target.Screenshot(command.Name);
                     break;

@@ -12,7 +12,8 @@ public sealed record ScriptCommand(
     Key Key = Key.None,
     bool Down = false,
     string Name = "",
-    float Value = 0f)
+    float Value = 0f,
+    System.Numerics.Vector2[]? Points = null)
 {
     public override string ToString() => Kind switch
     {
@@ -20,6 +21,7 @@ public sealed record ScriptCommand(
         ScriptCommandKind.Tap => FormattableString.Invariant($"{Time} tap {Key}"),
         ScriptCommandKind.Axis => FormattableString.Invariant($"{Time} axis {Name} {Value}"),
         ScriptCommandKind.Click => FormattableString.Invariant($"{Time} click {Name}"),
+        ScriptCommandKind.Touch => FormattableString.Invariant($"{Time} touch{string.Concat((Points ?? []).Select(p => FormattableString.Invariant($" {p.X} {p.Y}")))}"),
         ScriptCommandKind.Screenshot => FormattableString.Invariant($"{Time} screenshot {Name}"),
         _ => FormattableString.Invariant($"{Time} quit"),
     };

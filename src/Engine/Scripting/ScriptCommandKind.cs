@@ -12,6 +12,8 @@ public enum ScriptCommandKind
     Axis,
     /// <summary>Object clicked: <see cref="ScriptCommand.Name"/> is the object's name.</summary>
     Click,
+    /// <summary>Fingers put on the screen (or lifted, with none): <see cref="ScriptCommand.Points"/> in pixels from the bottom-left.</summary>
+    Touch,
     /// <summary>Picture taken: <see cref="ScriptCommand.Name"/> is the file.</summary>
     Screenshot,
     Quit,

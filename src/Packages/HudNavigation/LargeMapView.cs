@@ -20,6 +20,8 @@ public sealed class LargeMapView : GameBehaviour, IBeginDragHandler, IDragHandle
     public float Height { get; set; } = 400f;
     /// <summary>Half height the map opens at.</summary>
     public float OpenHalfHeight { get; set; } = 160f;
+    /// <summary>Two fingers zoom the camera; off when the picture is pinch-zoomed by a component of its own.</summary>
+    public bool PinchZoom { get; set; } = true;
     /// <summary>Zoom per wheel notch or button press.</summary>
     public float ZoomStep { get; set; } = 1.25f;
 
@@ -106,7 +108,7 @@ public sealed class LargeMapView : GameBehaviour, IBeginDragHandler, IDragHandle
             if (n == 0) a = t; else if (n == 1) b = t;
             n++;
         }
-        if (n < 2) { pinchDistance = -1f; return; }
+        if (n < 2 || !PinchZoom) { pinchDistance = -1f; return; }
         float d = Vector2.Distance(a.Position, b.Position);
         if (d < 1f) return;
         if (pinchDistance > 0f) ZoomBy(pinchDistance / d, ScreenToMap((a.Position + b.Position) * 0.5f));
@@ -125,7 +127,8 @@ public sealed class LargeMapView : GameBehaviour, IBeginDragHandler, IDragHandle
 
     public void OnDrag(PointerEventData e)
     {
-        if (!dragging || Pinching) return;
+        // a magnified picture is moved by whatever magnified it
+        if (!dragging || Pinching || Transform.LocalScale.X > 1.001f) return;
         PanPixels(e.Delta);
     }
 

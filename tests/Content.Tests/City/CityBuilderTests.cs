@@ -13,7 +13,11 @@ public sealed class CityBuilderTests
         var layout = CityGenerator.Generate(11);
         var scene = CityBuilder.Build(world, layout);
 
-        Assert.InRange(scene.Renderers.Count, 20, 150);
+        // merged cell meshes, and each building on its own (walls, windows, lit windows) so it can turn see-through
+        var buildingParts = scene.Renderers.Count(r => r.SceneObject.Layer == CityBuilder.BuildingLayer);
+        Assert.InRange(scene.Renderers.Count - buildingParts, 20, 150);
+        Assert.InRange(buildingParts, layout.Buildings.Count, 3 * layout.Buildings.Count);
+        Assert.All(scene.BuildingObjects, b => Assert.True(b == null || b.GetComponent<BoxCollider>() != null));
         foreach (var r in scene.Renderers)
         {
             var mesh = r.Mesh!;
@@ -22,7 +26,7 @@ public sealed class CityBuilderTests
             Assert.NotNull(r.Material);
             Assert.True(r.SceneObject.Transform.IsChildOf(scene.Root.Transform));
         }
-        var boxes = scene.Colliders!.GetComponentsInChildren<BoxCollider>();
+        var boxes = scene.Root.GetComponentsInChildren<BoxCollider>();
         // one per building at least, plus the ground and kerbs
         Assert.True(boxes.Length > layout.Buildings.Count);
         Assert.Equal(0, world.ExceptionCount);

@@ -31,6 +31,19 @@ public class InputScriptParserTests
     };
 
     [Theory]
+    [InlineData("3 touch 10 20 30.5 40", 2)]
+    [InlineData("3 touch", 0)]
+    public void A_touch_line_holds_its_fingers_or_lifts_them(string line, int fingers)
+    {
+        var script = InputScriptParser.Parse(line, out var errors);
+        Assert.Empty(errors);
+        var c = Assert.Single(script.Commands);
+        Assert.Equal(ScriptCommandKind.Touch, c.Kind);
+        Assert.Equal(fingers, c.Points!.Length);
+        if (fingers == 2) Assert.Equal(new System.Numerics.Vector2(30.5f, 40), c.Points[1]);
+    }
+
+    [Theory]
     [MemberData(nameof(GoodLines))]
     public void Good_lines_parse(string line, ScriptCommand expected)
     {
@@ -58,6 +71,8 @@ public class InputScriptParserTests
     [InlineData("2 tap 65", "unknown key '65'")]
     [InlineData("2 tap", "tap needs a key name")]
     [InlineData("2 tap A B", "unexpected 'B' after tap A")]
+    [InlineData("2 touch 10", "touch needs an x and a y for each finger")]
+    [InlineData("2 touch 10 up", "touch position 'up' is not a number")]
     [InlineData("2 axis", "axis needs an axis name and a value")]
     [InlineData("2 axis Horizontal", "axis Horizontal needs a value")]
     [InlineData("2 axis Horizontal left", "axis Horizontal value 'left' is not a number")]
@@ -92,7 +107,7 @@ public class InputScriptParserTests
     {
         InputScriptParser.Parse("1 jump\r\n2 quit\r\n3 fly\n", out var errors);
 
-        Assert.Equal(["line 1: unknown command 'jump' (expected key, tap, axis, click, screenshot or quit)", "line 3: unknown command 'fly' (expected key, tap, axis, click, screenshot or quit)"],
+        Assert.Equal(["line 1: unknown command 'jump' (expected key, tap, axis, click, touch, screenshot or quit)", "line 3: unknown command 'fly' (expected key, tap, axis, click, touch, screenshot or quit)"],
             errors.Select(e => e.ToString()));
     }
 

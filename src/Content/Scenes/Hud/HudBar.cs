@@ -76,15 +76,19 @@ static class HudBar
     {
         // four slots of the equip area, above the bottom banner
         var bar = MenuUi.RoundedBox(inventory, "InventorySlots", HudStyle.Bottom, new Vector2(0, 92), new Vector2(304, 62), HudStyle.Glass, radius: 16, raycast: false);
-        UiIcon[] icons = [UiIcon.Fist, UiIcon.Gun, UiIcon.Rifle, UiIcon.Grenade];
-        string[] names = ["Fists", "Slot 2", "Slot 3", "Slot 4"];
+        UiIcon[] icons = [UiIcon.Fist, UiIcon.Gun, UiIcon.Rifle, UiIcon.Shotgun];
+        string[] names = ["Fists", "Pistol", "Rifle", "Shotgun"];
+        var backs = new Image?[icons.Length];
+        var marks = new Image?[icons.Length];
         for (int i = 0; i < icons.Length; i++)
         {
             var at = new Vector2(44 + i * 72, 0);
             var slot = MenuUi.RoundedBox(bar, $"Slot{i}Back", new Vector2(0f, 0.5f), at, new Vector2(62, 50), i == 0 ? new Color(1f, 1f, 1f, 0.2f) : new Color(1f, 1f, 1f, 0.07f), radius: 12, raycast: false);
-            MenuUi.Icon(slot, $"Slot{i}Icon", icons[i], HudStyle.Centre, new Vector2(0, 5), 28, i == 0 ? MenuUi.TextLight : new Color(1f, 1f, 1f, 0.45f));
+            backs[i] = slot.GetComponent<Image>();
+            marks[i] = MenuUi.Icon(slot, $"Slot{i}Icon", icons[i], HudStyle.Centre, new Vector2(0, 5), 28, i == 0 ? MenuUi.TextLight : new Color(1f, 1f, 1f, 0.45f));
             MenuUi.Label(slot, $"Slot{i}", names[i], 12, HudStyle.Bottom, new Vector2(0, 8), new Vector2(62, 14), color: HudStyle.Hint);
         }
+        bar.AddComponent<EquippedSlotMarker>(m => { m.backs = backs; m.icons = marks; });
     }
 
     static void NextTrack(GameManager gm)

@@ -36,8 +36,8 @@ static class OnFootControls
         var tl = HudStyle.TopLeft;
         HudStyle.Shortcut(HudStyle.Round(tps, "WheelBtn", UiIcon.Gun, tl, new Vector2(50, -122), 58, gm.OpenCloseWheel).SceneObject, "WeaponWheel");
         gm.MissionBtn = Labelled(controls, "MissionBtn", UiIcon.Flag, new Vector2(50, -190), gm.click);
-        gm.SKinBtn = Labelled(controls, "SKinBtn", UiIcon.Shirt, new Vector2(50, -258), gm.click);
-        gm.EmoteBtn = Labelled(controls, "EmoteBtn", UiIcon.Smile, new Vector2(50, -326), () => PlayPanels.Open(gm.Emot_Panel, gm));
+        gm.SKinBtn = Labelled(controls, "SKinBtn", UiIcon.Shirt, new Vector2(50, -258), gm.WatchAdFroSKin);
+        gm.EmoteBtn = Labelled(controls, "EmoteBtn", UiIcon.Smile, new Vector2(50, -326), () => { gm.click(); gm.OpenEmotePanel(); });
         HudStyle.Shortcut(gm.SKinBtn, "Skin");
         HudStyle.Shortcut(gm.EmoteBtn, "Emote");
     }

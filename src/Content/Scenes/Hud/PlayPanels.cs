@@ -55,7 +55,23 @@ static class PlayPanels
         public static void Accept(GameManager gm) => Close(gm.Level_PopUp, gm);
         public static void Decline(GameManager gm) => Close(gm.Level_PopUp, gm);
         public static void Continue(GameManager gm) => Close(gm.CompletePanel, gm);
-        public static void Emote(GameManager gm) => Close(gm.Emot_Panel, gm);
+    }
+
+    /// <summary>The settings row that shows and hides the frame-rate counter.</summary>
+    public static void FpsToggle(SceneObject? settings, SceneObject counter, GameManager gm)
+    {
+        if (settings == null) return;
+        var left = new Vector2(0f, 1f);
+        MenuUi.Icon(settings, "FpsIcon", UiIcon.Refresh, left, new Vector2(64, -426), 30);
+        MenuUi.Label(settings, "FpsLabel", "FPS counter", 26, left, new Vector2(200, -426), new Vector2(200, 40), TextAnchor.MiddleLeft);
+        var box = MenuUi.RoundedBox(settings, "FpsBtn", Top, new Vector2(180, -426), new Vector2(200, 56), MenuUi.Quiet, radius: 14);
+        var text = MenuUi.Label(box, "FpsBtnLabel", "Off", 22, Centre, Vector2.Zero, new Vector2(180, 50), bold: true);
+        box.AddComponent<Button>().OnClick.AddListener(() =>
+        {
+            gm.click();
+            counter.SetActive(!counter.ActiveSelf);
+            text.Content = counter.ActiveSelf ? "On" : "Off";
+        });
     }
 
     // ---- builders ----
@@ -90,7 +106,7 @@ static class PlayPanels
 
     static SceneObject Settings(SceneObject canvas, GameManager gm)
     {
-        var p = Modal(canvas, "SettingPanel", "Settings", new Vector2(640, 570), UiIcon.Gear, gm: gm, closeAction: "Pause");
+        var p = Modal(canvas, "SettingPanel", "Settings", new Vector2(640, 640), UiIcon.Gear, gm: gm, closeAction: "Pause");
         var left = new Vector2(0f, 1f);
         MenuUi.Icon(p, "MusicVolumeIcon", UiIcon.Music, left, new Vector2(64, -136), 30);
         MenuUi.Label(p, "MusicVolumeLabel", "Music", 26, left, new Vector2(160, -136), new Vector2(120, 40), TextAnchor.MiddleLeft);
@@ -120,7 +136,7 @@ static class PlayPanels
         MenuUi.Icon(p, "ConsentIcon", UiIcon.Lock, left, new Vector2(64, -352), 30);
         ConsentSetting.Build(p, new Vector2(210, -352), new Vector2(180, -352), new Vector2(200, 56), 26);
 
-        GraphicsPage.AddTo(p, p, Top, new Vector2(0, -426), new Vector2(240, 52), () => gm.click());
+        GraphicsPage.AddTo(p, p, Top, new Vector2(0, -500), new Vector2(240, 52), () => gm.click());
         Action(p, "SettingDoneBtn", "Done", UiIcon.Play, Bottom, new Vector2(0, 56), new Vector2(240, 60), MenuUi.Accent, () => Wire.Close(p, gm));
 
         // the menu's settings binding: sliders to the music source, the effects source, the mixer and the stored values
@@ -178,24 +194,52 @@ static class PlayPanels
         return p;
     }
 
+    // the emotes in the play controller's order, then the custom dances (each behind a rewarded advertisement)
     static readonly (string name, UiIcon icon)[] EmoteList =
     [
-        ("Wave", UiIcon.Smile), ("Dance", UiIcon.Music), ("Cheer", UiIcon.Laugh), ("Laugh", UiIcon.Laugh),
-        ("Clap", UiIcon.Wink), ("Salute", UiIcon.Flag), ("Sit", UiIcon.Crouch), ("Shrug", UiIcon.Surprised),
+        ("Evade", UiIcon.Jump), ("Drunk", UiIcon.Surprised), ("Fight", UiIcon.Fist), ("Flair", UiIcon.Refresh),
+        ("Jump over", UiIcon.Sprint), ("Jacks", UiIcon.Star), ("Push up", UiIcon.Crouch), ("Thriller 1", UiIcon.Skull),
+        ("Thriller 2", UiIcon.Skull), ("Walk", UiIcon.Smile), ("Hip hop", UiIcon.Music),
     ];
+    static readonly (string caption, UiIcon icon)[] DanceList = [("Robot", UiIcon.Gear), ("Disco", UiIcon.Star), ("Chicken", UiIcon.Laugh)];
 
+    // a column on the right with no backdrop: the player watches the figure while choosing
     static SceneObject Emotes(SceneObject canvas, GameManager gm)
     {
-        var p = Modal(canvas, "Emot_Panel", "Emotes", new Vector2(640, 440), UiIcon.Smile, gm: gm, closeAction: "Emote");
-        for (int i = 0; i < EmoteList.Length; i++)
+        const int columns = 4, rows = 4;
+        const float cell = 88f, gap = 8f;
+        var size = new Vector2(columns * (cell + gap) + 28, rows * (cell + gap) + 96);
+        var p = HudStyle.Panel(canvas, "Emot_Panel", "Emotes", size, UiIcon.Smile);
+        p.Rect().Place(new Vector2(1f, 0.5f), new Vector2(-24, 0), size, new Vector2(1f, 0.5f));
+        var close = HudStyle.Round(p, "Emot_PanelCloseBtn", UiIcon.Close, new Vector2(1f, 1f), new Vector2(-34, -34), 42, gm.OpenEmotePanel, fill: new Color(1f, 1f, 1f, 0.08f), iconScale: 0.42f);
+        HudStyle.Shortcut(close.SceneObject, "Emote");
+        int count = EmoteList.Length + DanceList.Length;
+        for (int i = 0; i < count; i++)
         {
-            var (name, icon) = EmoteList[i];
-            var at = new Vector2(-216 + (i % 4) * 144, 30 - (i / 4) * 136);
-            var o = MenuUi.RoundedBox(p, $"Emote{i}", Centre, at - new Vector2(0, 26), new Vector2(124, 120), new Color(1f, 1f, 1f, 0.08f), radius: 18);
-            o.AddComponent<Button>().OnClick.AddListener(() => Wire.Emote(gm));
-            MenuUi.Icon(o, $"Emote{i}Icon", icon, Centre, new Vector2(0, 14), 56, new Color(1f, 0.85f, 0.35f, 1f));
-            MenuUi.Label(o, $"Emote{i}Label", name, 20, Bottom, new Vector2(0, 18), new Vector2(120, 26), bold: true);
+            bool dance = i >= EmoteList.Length;
+            var (name, icon) = dance ? DanceList[i - EmoteList.Length] : EmoteList[i];
+            var at = new Vector2(-(columns - 1) * (cell + gap) * 0.5f + (i % columns) * (cell + gap), (rows - 1) * (cell + gap) * 0.5f - (i / columns) * (cell + gap) - 34);
+            string id = dance ? $"Dance{i - EmoteList.Length}" : $"Emote{i}";
+            var tint = dance ? new Color(0.98f, 0.62f, 0.16f, 0.22f) : new Color(1f, 1f, 1f, 0.08f);
+            var o = MenuUi.RoundedBox(p, id, Centre, at, new Vector2(cell, cell), tint, radius: 18);
+            int e = i;
+            string state = dance ? Packages.Character.HumanoidControllers.CustomDances[i - EmoteList.Length] : "";
+            o.AddComponent<Button>().OnClick.AddListener(() =>
+            {
+                gm.click();
+                if (dance) gm.OnEnterCutomAnimationRewarded(state); else gm.PlayEmote(e);
+            });
+            MenuUi.Icon(o, id + "Icon", icon, Centre, new Vector2(0, 12), 40, new Color(1f, 0.85f, 0.35f, 1f));
+            MenuUi.Label(o, id + "Label", name, 15, Bottom, new Vector2(0, 14), new Vector2(cell, 20), bold: true);
+            if (dance) AdMark(o, id);
         }
         return p;
+    }
+
+    /// <summary>The small "AD" badge of a feature that a rewarded advertisement unlocks.</summary>
+    public static void AdMark(SceneObject button, string id)
+    {
+        var mark = MenuUi.RoundedBox(button, id + "AdMark", new Vector2(1f, 1f), new Vector2(-18, -12), new Vector2(32, 18), HudStyle.Danger, radius: 8, raycast: false);
+        MenuUi.Label(mark, id + "AdMarkText", "AD", 12, Centre, Vector2.Zero, new Vector2(32, 18), bold: true);
     }
 }

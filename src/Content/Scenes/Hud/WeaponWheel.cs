@@ -8,8 +8,9 @@ namespace Content.Scenes.Hud;
 /// <summary>The weapon wheel: six slots round a dark disc, the close button in the middle.</summary>
 static class WeaponWheel
 {
-    static readonly (string name, UiIcon icon)[] Weapons =
-        [("Fists", UiIcon.Fist), ("Pistol", UiIcon.Gun), ("Rifle", UiIcon.Rifle), ("Shotgun", UiIcon.Shotgun), ("Bat", UiIcon.Bat), ("Grenade", UiIcon.Grenade)];
+    // slot i of the wheel is weapon slot i of the player; the long guns come behind a rewarded advertisement
+    static readonly (string name, UiIcon icon, bool rewarded)[] Weapons =
+        [("Fists", UiIcon.Fist, false), ("Pistol", UiIcon.Gun, false), ("Rifle", UiIcon.Rifle, true), ("Shotgun", UiIcon.Shotgun, true)];
 
     public static void Build(SceneObject canvas, GameManager gm)
     {
@@ -36,8 +37,15 @@ static class WeaponWheel
             var at = new Vector2(MathF.Sin(a) * radius, MathF.Cos(a) * radius);
             var slot = MenuUi.Child(wheel, $"WheelSlot{i}");
             slot.Rect().Place(HudStyle.Centre, at, new Vector2(112, 112));
-            slot.AddComponent<Image>(img => { img.Sprite = UiSprites.Circle; img.Color = i == 0 ? new Color(0.98f, 0.62f, 0.16f, 0.9f) : new Color(1f, 1f, 1f, 0.1f); });
-            slot.AddComponent<Button>().OnClick.AddListener(gm.click);
+            slot.AddComponent<Image>(img => { img.Sprite = UiSprites.Circle; img.Color = new Color(1f, 1f, 1f, 0.1f); });
+            int index = i;
+            bool rewarded = Weapons[i].rewarded;
+            slot.AddComponent<Button>().OnClick.AddListener(() =>
+            {
+                gm.click();
+                if (rewarded) gm.SwitchToSlotRewarded(index); else gm.SwitchToSlot(index);
+            });
+            if (rewarded) PlayPanels.AdMark(slot, $"WheelSlot{i}");
             MenuUi.Icon(slot, $"WheelIcon{i}", Weapons[i].icon, HudStyle.Centre, new Vector2(0, 10), 52);
             MenuUi.Label(slot, $"WheelLabel{i}", Weapons[i].name, 17, HudStyle.Bottom, new Vector2(0, 20), new Vector2(110, 22), bold: true);
         }

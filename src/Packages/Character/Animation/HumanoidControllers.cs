@@ -17,6 +17,9 @@ public static class HumanoidControllers
         "Push Up", "Thriller Part 1", "Thriller Part 2", "Walking", "Wave Hip Hop Dance",
     ];
 
+    /// <summary>Dances that take the character over until their state is left; each runs a few cycles.</summary>
+    public static readonly string[] CustomDances = ["Robot Dance", "Disco Dance", "Chicken Dance"];
+
     /// <summary>The vehicle entry and exit states, named after the seat's animation values.</summary>
     public static readonly string[] VehicleStates =
     [
@@ -118,6 +121,10 @@ public static class HumanoidControllers
             s.AddTransition(loco).AfterExitTime(s.EffectiveLoop ? 3f : 1f).Over(0.25f);
             s.AddTransition(loco).WhenFalse("dance").When(Greater, "InputMagnitude", 0.1f).Over(0.25f);
         }
+
+        // custom dances: nothing but their end leaves them (the game frees the character on exit)
+        foreach (var d in CustomDances)
+            State(l, d, ActionTag).AddTransition(loco).AfterExitTime(4f).Over(0.3f);
 
         // vehicles: entries and exits are played by name; the rider state picks the seated pose
         foreach (var v in VehicleStates.Concat(["Enter", "Exit"]))

@@ -327,6 +327,22 @@ public static class PoseLibrary
             (0f, Stand().Plus(new Pose().Set(B.RightUpperArm, 0, 0, 150).Set(B.RightLowerArm, 0, 0, 20))), (0.5f, Stand().Plus(new Pose().Set(B.RightUpperArm, 0, 0, 150).Set(B.RightLowerArm, 0, 0, -30))),
             (1f, Stand().Plus(new Pose().Set(B.RightUpperArm, 0, 0, 150).Set(B.RightLowerArm, 0, 0, 20)))));
 
+        // the custom dances
+        Add("Robot Dance", "robot: stiff arms ticking between right angles, head snapping side to side", () => PoseClip.From("Robot Dance", 1.6f, true,
+            (0f, new Pose().Set(B.RightUpperArm, 0, 0, 90).Set(B.RightLowerArm, -90).Set(B.LeftUpperArm, 0, 0, -30).Set(B.Head, 0, 30, 0)),
+            (0.25f, new Pose().Set(B.RightUpperArm, 0, 0, 90).Set(B.RightLowerArm, 0).Set(B.LeftUpperArm, 0, 0, -90).Set(B.LeftLowerArm, 90).Set(B.Head, 0, 0, 0)),
+            (0.5f, new Pose().Set(B.LeftUpperArm, 0, 0, -90).Set(B.LeftLowerArm, -90).Set(B.RightUpperArm, 0, 0, 30).Set(B.Head, 0, -30, 0).Set(B.Chest, 0, -20, 0)),
+            (0.75f, new Pose().Set(B.LeftUpperArm, 0, 0, -90).Set(B.LeftLowerArm, 0).Set(B.RightUpperArm, 0, 0, 90).Set(B.RightLowerArm, 90).Set(B.Chest, 0, 20, 0)),
+            (1f, new Pose().Set(B.RightUpperArm, 0, 0, 90).Set(B.RightLowerArm, -90).Set(B.LeftUpperArm, 0, 0, -30).Set(B.Head, 0, 30, 0))));
+        Add("Disco Dance", "disco: the right hand points up across the body and down to the hip, hips swinging", () => PoseClip.From("Disco Dance", 1.2f, true,
+            (0f, new Pose().Set(B.RightUpperArm, 0, 0, 160).Set(B.RightLowerArm, 0, 0, 10).Set(B.LeftUpperArm, 0, 0, -20).Set(B.LeftLowerArm, -80).Hips(0.07f, 0, 0).Set(B.Spine, 0, 0, -8).Set(B.RightUpperLeg, 0, 0, 10)),
+            (0.5f, new Pose().Set(B.RightUpperArm, -20, 0, -30).Set(B.RightLowerArm, -20).Set(B.LeftUpperArm, 0, 0, -20).Set(B.LeftLowerArm, -80).Hips(-0.07f, 0, 0).Set(B.Spine, 0, 0, 8).Both(B.RightLowerLeg, 20)),
+            (1f, new Pose().Set(B.RightUpperArm, 0, 0, 160).Set(B.RightLowerArm, 0, 0, 10).Set(B.LeftUpperArm, 0, 0, -20).Set(B.LeftLowerArm, -80).Hips(0.07f, 0, 0).Set(B.Spine, 0, 0, -8).Set(B.RightUpperLeg, 0, 0, 10))));
+        Add("Chicken Dance", "chicken: elbows flapping like wings, knees bobbing, head pecking", () => PoseClip.From("Chicken Dance", 0.8f, true,
+            (0f, new Pose().Set(B.LeftUpperArm, 0, 0, -20).Set(B.LeftLowerArm, 0, 0, 120).Set(B.RightUpperArm, 0, 0, 20).Set(B.RightLowerArm, 0, 0, -120).Both(B.RightLowerLeg, 35).Both(B.RightUpperLeg, -20).Hips(0, -0.08f, 0).Set(B.Head, 15)),
+            (0.5f, new Pose().Set(B.LeftUpperArm, 0, 0, -70).Set(B.LeftLowerArm, 0, 0, 120).Set(B.RightUpperArm, 0, 0, 70).Set(B.RightLowerArm, 0, 0, -120).Set(B.Head, -10)),
+            (1f, new Pose().Set(B.LeftUpperArm, 0, 0, -20).Set(B.LeftLowerArm, 0, 0, 120).Set(B.RightUpperArm, 0, 0, 20).Set(B.RightLowerArm, 0, 0, -120).Both(B.RightLowerLeg, 35).Both(B.RightUpperLeg, -20).Hips(0, -0.08f, 0).Set(B.Head, 15))));
+
         // talking and the special activities, one clip per variant
         Add("Talk", "talking: hand gestures and nods", () => Talk("Talk", 0));
         for (int i = 0; i < 10; i++) { int v = i; Add($"Talk {i}", $"talking, gesture variant {i}", () => Talk($"Talk {v}", v)); }

@@ -38,6 +38,21 @@ public static class CharacterWeapons
         return w;
     }
 
+    /// <summary>A short pump gun: slow, wide and heavy at close range.</summary>
+    public static ShooterWeapon CreateShotgun(Transform? parent = null)
+    {
+        var w = Model("Shotgun", parent, new Vector3(0.07f, 0.13f, 0.62f), 0.42f);
+        w.weaponName = "Shotgun";
+        w.clipSize = 6; w.ammoCount = 48;
+        w.shootFrequency = 0.8f;
+        w.minDamage = 30; w.maxDamage = 60;
+        w.minDamageDistance = 4f; w.maxDamageDistance = 20f;
+        w.velocity = 140f;
+        w.dispersion = 4f;
+        w.forceMultiplier = 0.8f;
+        return w;
+    }
+
     static ShooterWeapon Model(string name, Transform? parent, Vector3 size, float muzzleZ)
     {
         var o = new SceneObject(name);

@@ -98,12 +98,13 @@ public class PlayScreenTests
     public void A_panel_opened_over_another_comes_in_front_of_it()
     {
         var s = Screen.Create();
-        s.World.Input.SetKey(Key.G, true); s.Frames(1); s.World.Input.SetKey(Key.G, false); s.Frames(1);
-        // the emotes' dim covers the pause button, so Esc no longer reaches it: a scripted press does
-        Assert.True(s.World.Input.ClickRouter!(s.Only("pauseBtn")));
-        s.Frames(2);
+        // the open emote panel takes the pause button away, so the pause panel comes first here
+        foreach (var key in new[] { Key.Escape, Key.G })
+        {
+            s.World.Input.SetKey(key, true); s.Frames(1); s.World.Input.SetKey(key, false); s.Frames(1);
+        }
         Assert.True(s.Only("Emot_Panel").ActiveSelf && s.Only("PausePanel").ActiveSelf);
-        Assert.True(s.Only("PausePanel").Transform.GetSiblingIndex() > s.Only("Emot_Panel").Transform.GetSiblingIndex());
+        Assert.True(s.Only("Emot_Panel").Transform.GetSiblingIndex() > s.Only("PausePanel").Transform.GetSiblingIndex());
     }
 
     [Fact]
