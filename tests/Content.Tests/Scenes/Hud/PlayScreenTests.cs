@@ -98,11 +98,11 @@ public class PlayScreenTests
     public void A_panel_opened_over_another_comes_in_front_of_it()
     {
         var s = Screen.Create();
-        // the open emote panel takes the pause button away, so the pause panel comes first here
-        foreach (var key in new[] { Key.Escape, Key.G })
-        {
-            s.World.Input.SetKey(key, true); s.Frames(1); s.World.Input.SetKey(key, false); s.Frames(1);
-        }
+        // the open emote panel takes the pause button away, so the pause panel comes first here; G is
+        // covered by the pause panel, so a scripted press opens the emotes over it
+        s.World.Input.SetKey(Key.Escape, true); s.Frames(1); s.World.Input.SetKey(Key.Escape, false); s.Frames(1);
+        Assert.True(s.World.Input.ClickRouter!(s.Only("EmoteBtn")));
+        s.Frames(2);
         Assert.True(s.Only("Emot_Panel").ActiveSelf && s.Only("PausePanel").ActiveSelf);
         Assert.True(s.Only("Emot_Panel").Transform.GetSiblingIndex() > s.Only("PausePanel").Transform.GetSiblingIndex());
     }
