@@ -70,11 +70,14 @@ public static class GameScene
         if (Game.Services.AdsController.Instance == null) GameHud.BuildAds(world);
         var gm = GameHud.Build(world);
         CityProps.WireSharedEffects(gm, templates);
+        // the target registry before any vehicle is copied: every vehicle's mark copies its indicator
+        TargetingSetup.Build(world);
+        Content.Templates.VehicleCombat.BindIndicators(templates, TargetingSetup.IndicatorTemplate);
         VehiclePools.Build(world, gm, layout, templates);
         var missions = MissionSetup.Build(world, layout, templates);
         PoliceSpawnPoints.Build(world, layout);
         var population = PopulationHolders.Build(world);
-        var body = options.Ride is { } ride ? Rides.DebugRide.Spawn(world, layout, ride, gm, start.Position) : onFoot!;
+        var body = options.Ride is { } ride ? Rides.DebugRide.Spawn(world, layout, ride, gm, start.Position, templates) : onFoot!;
         Rides.RidingSetup.Build(world, gm, layout, templates, start.Position);
         WeaponDemo.Build(world, gm, templates, options.Ride == Rides.RideKind.Tank ? body.SceneObject : null);
 

@@ -146,6 +146,7 @@ static class VehicleTemplates
         if (style == CarStyle.Sport) root.GetComponent<CarController>()!.maxSpeed = 230f;
         Parked(root);
         CarLayout(root, spec, 1.45f * ModelScale(style).Y, CarCabin.Of(style));
+        VehicleCombat.Fit(root, style + " car", 1.2f);
         return root;
     }
 
@@ -156,6 +157,7 @@ static class VehicleTemplates
         root.Name = TemplateNames.TrafficCar(index);
         CarLayout(root, CarSpec.Sedan(), 1.45f, CarCabin.Sedan);
         AiDriven(root);
+        VehicleCombat.Fit(root, "Traffic car", 1.2f);
         return root;
     }
 
@@ -184,6 +186,7 @@ static class VehicleTemplates
         }
         CarLayout(root, spec, 1.6f, CarCabin.Sedan);
         AiDriven(root);
+        VehicleCombat.Fit(root, "Police car", 1.2f);
         return root;
     }
 
@@ -207,6 +210,7 @@ static class VehicleTemplates
         });
         Parked(root);
         CarLayout(root, spec, 1.8f, CarCabin.Buggy);
+        VehicleCombat.Fit(root, "Buggy", 1.2f);
         return root;
     }
 
@@ -222,6 +226,7 @@ static class VehicleTemplates
         root.GetComponent<CarController>()!.maxSpeed = 220f;
         Parked(root);
         CarLayout(root, spec, 1.2f, CarCabin.Sport);
+        VehicleCombat.Fit(root, "Stunt car", 1.1f);
         return root;
     }
 
@@ -250,6 +255,7 @@ static class VehicleTemplates
         root.GetComponent<CarController>()!.maxSpeed = 260f;
         Parked(root);
         CarLayout(root, spec, 0.9f, CarCabin.Formula);
+        VehicleCombat.Fit(root, "Formula car", 0.8f);
         return root;
     }
 
@@ -308,6 +314,7 @@ static class VehicleTemplates
         RidingLayout.Car(root, null, Vector3.One, useCarCamera: true, outsideHeight: 4.5f, outsideDistance: 11f,
             new RidingLayout.EntrySpec("Hatch", true, -1, new RidingLayout.DoorSpec(), -2.8f,
                 new RidingLayout.SeatSpec("Driver", new Vector3(0f, 1.0f, 0.8f), 0f, EnterAnimation.Step_Enter_NoDoor_L, ExitAnimation.Step_Exit_NoDoor_L, Wheel: false)));
+        VehicleCombat.Fit(root, "Tank", 2.2f);
         return root;
     }
 
@@ -335,6 +342,7 @@ static class VehicleTemplates
         RidingLayout.Plain(root, Game.VehicleRiding.krVehicleAssistant.VehicleType.Helicopter,
             new RidingLayout.EntrySpec("Pilot", true, -1, new RidingLayout.DoorSpec(), -2f,
                 new RidingLayout.SeatSpec("Pilot", new Vector3(0f, 1.0f, 0.9f), 0f, EnterAnimation.Step_Enter_NoDoor_L, ExitAnimation.Step_Exit_NoDoor_L, Wheel: false)));
+        VehicleCombat.Fit(root, armed ? "Attack helicopter" : "Helicopter", 1.5f);
         if (armed)
         {
             for (int i = 0; i < 2; i++)
@@ -370,6 +378,9 @@ static class VehicleTemplates
         // the bullet and its fire effect for this helicopter's AI
         Slot(root.Transform, "BulletSpawn", new Vector3(0f, 0.7f, 2.5f));
         Slot(root.Transform, TemplateParts.HudMarker, new Vector3(0f, 4.5f, 0f));
+        // the police AI reads this health; the target, blasts and the wreck work as on any vehicle
+        if (root.GetComponent<Packages.Character.HealthController>() == null) root.AddComponent<krHealthController>();
+        VehicleCombat.Fit(root, "Police helicopter", 1.5f);
         return root;
     }
 
