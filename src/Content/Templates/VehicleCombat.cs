@@ -13,7 +13,7 @@ namespace Content.Templates;
 /// that makes it jump and burn when its health runs out. The effects and the indicator are filled
 /// in once the templates that hold them exist (<see cref="BindEffects"/>, <see cref="BindIndicators"/>).
 /// </summary>
-static class VehicleCombat
+public static class VehicleCombat
 {
     public const string AimPoint = "Aim";
 

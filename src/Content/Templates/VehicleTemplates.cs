@@ -125,12 +125,12 @@ static class VehicleTemplates
     }
 
     /// <summary>
-    /// Traffic and police cars drive without a rider: their car assistant (which holds an empty car's
-    /// brakes) is off until the player takes the car.
+    /// Traffic and police cars drive without a rider. Their car assistant stays on: it is the car's
+    /// health, so shots wear them down and wreck them; it leaves the brakes of an AI-driven car alone.
     /// </summary>
     static void AiDriven(SceneObject root)
     {
-        if (root.GetComponent<krCarAssistant>() is { } assistant) assistant.Enabled = false;
+        if (root.GetComponent<krCarAssistant>() is { } assistant) assistant.Enabled = true;
     }
 
     static void Parked(SceneObject root)

@@ -103,7 +103,8 @@ public partial class krCarAssistant : krVehicleAssistant
     {
         base.Update();
         if (!IsAvailable || carController == null) return;
-        if (!isOnAction)
+        // an empty car stands braked; one the AI drives has a driver of its own
+        if (!isOnAction && carController.controlMode != CarControlMode.AI)
         {
             carController.brakeInput = 1f;
             carController.handbrakeInput = 1f;
