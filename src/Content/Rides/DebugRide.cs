@@ -24,7 +24,7 @@ public static class DebugRide
     /// Spawns the vehicle on the lane nearest <paramref name="near"/> and hands it to the play controller
     /// as the vehicle in use, in its mode, with the mode's camera following it.
     /// </summary>
-    public static Transform Spawn(World world, CityLayout layout, RideKind kind, GameManager gm, Vector3 near)
+    public static Transform Spawn(World world, CityLayout layout, RideKind kind, GameManager gm, Vector3 near, Content.Templates.TemplateLibrary? templates = null)
     {
         // start on the street lane nearest the player's start, facing along it
         var (position, yaw) = LaneStart(layout, near);
@@ -33,7 +33,7 @@ public static class DebugRide
         Transform vehicle = kind switch
         {
             RideKind.Bike => SpawnBike(position, yaw),
-            RideKind.Tank => SpawnTank(position, rotation),
+            RideKind.Tank => (templates != null ? TemplateTank.Take(templates, position, rotation) : null) ?? SpawnTank(position, rotation),
             _ => CarFactory.Build(CarSpec.Sedan(), position + new Vector3(0f, 0.4f, 0f), rotation, (p, _) => CarBodies.Build(p, new Color(0.75f, 0.1f, 0.1f))).Transform,
         };
 

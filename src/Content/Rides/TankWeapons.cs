@@ -22,8 +22,10 @@ public static class TankWeapons
 {
     public static void Fit(SceneObject tank, GameManager gm, TemplateLibrary? lib)
     {
-        var turret = tank.Transform.Find("Turret");
-        var gun = turret?.Find("Gun");
+        var turret = tank.Transform.Find("Turret") ?? tank.Transform.FindDeep("Turret");
+        var gun = turret?.Find("Gun") ?? turret?.FindDeep("Barrel");
+        // a tank template brings its gun and homing rockets, receiver and lock-on; only the other guided kinds are added
+        var assistant = tank.GetComponent<Game.VehicleRiding.krCarAssistant>();
         if (lib == null || turret == null || gun == null)
         {
             Log.Warning("The tank has no turret and gun to arm.");
@@ -35,8 +37,8 @@ public static class TankWeapons
         var flashTemplate = lib.TryGet(WeaponTemplates.MuzzleFlash);
         var source = tank.AddComponent<AudioSource>(a => { a.SpatialBlend = 0f; a.OutputGroup = GameMixer.Effects; });
 
-        var shell = Launcher(tank, gun, turret, muzzle, "Shell", lib.TryGet(WeaponTemplates.StraightRocket), ShooterWeapon.InfiniteAmmo, 160f, 1.2f, SoundKit.Cannon, source, flashTemplate);
-        var homing = Launcher(tank, gun, turret, muzzle, "Homing rocket", lib.TryGet(WeaponTemplates.HomingRocket), 24, 55f, 0.7f, SoundKit.RocketLaunch, source, flashTemplate);
+        krVWLauncher shell = assistant?.gunLauncher ?? Launcher(tank, gun, turret, muzzle, "Shell", lib.TryGet(WeaponTemplates.StraightRocket), ShooterWeapon.InfiniteAmmo, 160f, 1.2f, SoundKit.Cannon, source, flashTemplate);
+        krVWLauncher homing = (krVWLauncher?)assistant?.rocketLauncher ?? Launcher(tank, gun, turret, muzzle, "Homing rocket", lib.TryGet(WeaponTemplates.HomingRocket), 24, 55f, 0.7f, SoundKit.RocketLaunch, source, flashTemplate);
         var predicting = Launcher(tank, gun, turret, muzzle, "Predicting rocket", lib.TryGet(WeaponTemplates.PredictingRocket), 16, 65f, 0.8f, SoundKit.RocketLaunch, source, flashTemplate);
         var topAttack = Launcher(tank, gun, turret, muzzle, "Top-attack missile", lib.TryGet(WeaponTemplates.TopAttackMissile), 10, 32f, 1.2f, SoundKit.RocketLaunch, source, flashTemplate);
 
@@ -49,14 +51,14 @@ public static class TankWeapons
             i.toggleSound = new AudioSourceRef { source = source, clip = WeaponSounds.WeaponSwitch };
             i.lockSound = new AudioSourceRef { source = source, clip = WeaponSounds.LockBlip };
         });
-        tank.AddComponent<krVWExternalForceReceiver>();
-        tank.AddComponent<krLockOn>(l => { l.isPlayer = false; l.nonPlayerCharacterOffset = new Vector3(0f, 2.6f, 0f); });
+        if (tank.GetComponent<krVWExternalForceReceiver>() == null) tank.AddComponent<krVWExternalForceReceiver>();
+        if (tank.GetComponent<krLockOn>() == null) tank.AddComponent<krLockOn>(l => { l.isPlayer = false; l.nonPlayerCharacterOffset = new Vector3(0f, 2.6f, 0f); });
         var manager = krTargetManager.Instance;
         var cam = gm.CarCamera != null ? gm.CarCamera.GetComponent<Camera>() : null;
         if (manager != null && cam != null) manager.LockOnCamera = cam;
     }
 
-    static krVWRocketLauncher Launcher(SceneObject tank, Transform gun, Transform turret, Transform muzzle, string name, SceneObject? rocket,
+    internal static krVWRocketLauncher Launcher(SceneObject tank, Transform gun, Transform turret, Transform muzzle, string name, SceneObject? rocket,
         int ammo, float speed, float interval, AudioClip fireClip, AudioSource source, SceneObject? flashTemplate)
     {
         var mount = new SceneObject(TemplateParts.WeaponHolder + " " + name).Transform;

@@ -76,6 +76,9 @@ public static class GameScene
         if (Game.Services.AdsController.Instance == null) GameHud.BuildAds(world);
         var gm = GameHud.Build(world);
         CityProps.WireSharedEffects(gm, templates);
+        // the target registry before any vehicle is copied: every vehicle's mark copies its indicator
+        TargetingSetup.Build(world);
+        Content.Templates.VehicleCombat.BindIndicators(templates, TargetingSetup.IndicatorTemplate);
         VehiclePools.Build(world, gm, layout, templates);
         var missions = MissionSetup.Build(world, layout, templates);
         PoliceSpawnPoints.Build(world, layout);
@@ -83,7 +86,7 @@ public static class GameScene
         var body = options.Ride switch
         {
             Rides.RideKind.Heli => Rides.HeliRide.Spawn(world, layout, templates, gm, onFoot!),
-            { } ride => Rides.DebugRide.Spawn(world, layout, ride, gm, start.Position),
+            { } ride => Rides.DebugRide.Spawn(world, layout, ride, gm, start.Position, templates),
             null => onFoot!,
         };
         Rides.RidingSetup.Build(world, gm, layout, templates, start.Position);

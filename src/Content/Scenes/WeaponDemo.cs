@@ -6,14 +6,13 @@ using Game.VehicleWeapons;
 namespace Content.Scenes;
 
 /// <summary>
-/// The target registry, the debug keys that set out target cars until the weapon demo trigger
+/// The debug keys that set out target cars until the weapon demo trigger
 /// exists, and the weapons of a tank the player starts in.
 /// </summary>
 public static class WeaponDemo
 {
     public static void Build(World world, GameManager gm, TemplateLibrary templates, SceneObject? tank)
     {
-        TargetingSetup.Build(world);
         world.MakeCurrent();
         world.Build(() =>
         {

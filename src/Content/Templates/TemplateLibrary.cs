@@ -36,6 +36,8 @@ public sealed class TemplateLibrary
             EffectTemplates.AddAll(library);
             PropTemplates.AddAll(library);
             WeaponTemplates.AddAll(library);
+            VehicleCombat.BindEffects(library);
+            VehicleArmament.ArmTanks(library);
         });
         return library!;
     }

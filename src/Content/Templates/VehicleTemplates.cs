@@ -125,12 +125,12 @@ static class VehicleTemplates
     }
 
     /// <summary>
-    /// Traffic and police cars drive without a rider: their car assistant (which holds an empty car's
-    /// brakes) is off until the player takes the car.
+    /// Traffic and police cars drive without a rider. Their car assistant stays on: it is the car's
+    /// health, so shots wear them down and wreck them; it leaves the brakes of an AI-driven car alone.
     /// </summary>
     static void AiDriven(SceneObject root)
     {
-        if (root.GetComponent<krCarAssistant>() is { } assistant) assistant.Enabled = false;
+        if (root.GetComponent<krCarAssistant>() is { } assistant) assistant.Enabled = true;
     }
 
     static void Parked(SceneObject root)
@@ -146,6 +146,7 @@ static class VehicleTemplates
         if (style == CarStyle.Sport) root.GetComponent<CarController>()!.maxSpeed = 230f;
         Parked(root);
         CarLayout(root, spec, 1.45f * ModelScale(style).Y, CarCabin.Of(style));
+        VehicleCombat.Fit(root, style + " car", 1.2f);
         return root;
     }
 
@@ -156,6 +157,7 @@ static class VehicleTemplates
         root.Name = TemplateNames.TrafficCar(index);
         CarLayout(root, CarSpec.Sedan(), 1.45f, CarCabin.Sedan);
         AiDriven(root);
+        VehicleCombat.Fit(root, "Traffic car", 1.2f);
         return root;
     }
 
@@ -184,6 +186,7 @@ static class VehicleTemplates
         }
         CarLayout(root, spec, 1.6f, CarCabin.Sedan);
         AiDriven(root);
+        VehicleCombat.Fit(root, "Police car", 1.2f);
         return root;
     }
 
@@ -207,6 +210,7 @@ static class VehicleTemplates
         });
         Parked(root);
         CarLayout(root, spec, 1.8f, CarCabin.Buggy);
+        VehicleCombat.Fit(root, "Buggy", 1.2f);
         return root;
     }
 
@@ -222,6 +226,7 @@ static class VehicleTemplates
         root.GetComponent<CarController>()!.maxSpeed = 220f;
         Parked(root);
         CarLayout(root, spec, 1.2f, CarCabin.Sport);
+        VehicleCombat.Fit(root, "Stunt car", 1.1f);
         return root;
     }
 
@@ -250,6 +255,7 @@ static class VehicleTemplates
         root.GetComponent<CarController>()!.maxSpeed = 260f;
         Parked(root);
         CarLayout(root, spec, 0.9f, CarCabin.Formula);
+        VehicleCombat.Fit(root, "Formula car", 0.8f);
         return root;
     }
 
@@ -308,6 +314,7 @@ static class VehicleTemplates
         RidingLayout.Car(root, null, Vector3.One, useCarCamera: true, outsideHeight: 4.5f, outsideDistance: 11f,
             new RidingLayout.EntrySpec("Hatch", true, -1, new RidingLayout.DoorSpec(), -2.8f,
                 new RidingLayout.SeatSpec("Driver", new Vector3(0f, 1.0f, 0.8f), 0f, EnterAnimation.Step_Enter_NoDoor_L, ExitAnimation.Step_Exit_NoDoor_L, Wheel: false)));
+        VehicleCombat.Fit(root, "Tank", 2.2f);
         return root;
     }
 
@@ -333,6 +340,7 @@ static class VehicleTemplates
         Slot(root.Transform, TemplateParts.DriverSeat, new Vector3(0f, 1.2f, 0.9f));
         Slot(root.Transform, TemplateParts.HudMarker, new Vector3(0f, 4.5f, 0f));
         HelicopterLayout.Flown(root, model);
+        VehicleCombat.Fit(root, armed ? "Attack helicopter" : "Helicopter", 1.5f);
         if (armed)
         {
             for (int i = 0; i < 2; i++)
@@ -369,6 +377,9 @@ static class VehicleTemplates
         Slot(root.Transform, "BulletSpawn", new Vector3(0f, 0.7f, 2.5f));
         Slot(root.Transform, TemplateParts.HudMarker, new Vector3(0f, 4.5f, 0f));
         HelicopterLayout.Patrol(root, model);
+        // the police AI reads this health; the target, blasts and the wreck work as on any vehicle
+        if (root.GetComponent<Packages.Character.HealthController>() == null) root.AddComponent<krHealthController>();
+        VehicleCombat.Fit(root, "Police helicopter", 1.5f);
         return root;
     }
 

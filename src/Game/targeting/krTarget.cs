@@ -78,6 +78,8 @@ public class krTarget : CharacterBehaviour
         if (debugMode) Log.Info($"{Name}: OnDisable() deregisters the target.");
         var m = krTargetManager.Instance;
         if (m != null) m.Deregister(this);
+        // the manager no longer places this mark: left on, it would stay frozen on screen
+        if (indicator != null) indicator.SceneObject.SetActive(false);
     }
 
     protected override void OnDestroy()

@@ -3,6 +3,7 @@ using System.Numerics;
 using Packages.CarPhysics;
 using Engine;
 using Packages.Character;
+using Game.VehicleWeapons;
 
 namespace Game.VehicleRiding;
 
@@ -11,7 +12,7 @@ namespace Game.VehicleRiding;
 /// car, throws the riders out of an overturned one, passes gear changes to the driver and hands the
 /// player either the car package's chase camera or the vehicle camera.
 /// </summary>
-public class krCarAssistant : krVehicleAssistant
+public partial class krCarAssistant : krVehicleAssistant
 {
     /// <summary>True while a mission is in progress; the mission controller answers it. No controller, no mission.</summary>
     public static Func<bool>? IsInLevel;
@@ -34,7 +35,8 @@ public class krCarAssistant : krVehicleAssistant
     public GenericInput gunInput = new("Mouse0", "", "");
     public GenericInput rocketInput = new("Mouse1", "", "");
     /// <summary>The car's gun and rocket launchers, when it carries any.</summary>
-    public Behaviour? gunLauncher, rocketLauncher;
+    public krVWLauncher? gunLauncher;
+    public krVWRocketLauncher? rocketLauncher;
 
     protected CarController? carController;
     protected int lastGear;
@@ -101,7 +103,8 @@ public class krCarAssistant : krVehicleAssistant
     {
         base.Update();
         if (!IsAvailable || carController == null) return;
-        if (!isOnAction)
+        // an empty car stands braked; one the AI drives has a driver of its own
+        if (!isOnAction && carController.controlMode != CarControlMode.AI)
         {
             carController.brakeInput = 1f;
             carController.handbrakeInput = 1f;
@@ -111,7 +114,8 @@ public class krCarAssistant : krVehicleAssistant
             GunLaunchInput();
             RocketLaunchInput();
         }
-        if (IsOverturned && useOverturnedRagdoll) ThrowOutOverturned();
+        // a car thrown by a blast is righted by its receiver: it only lies on its roof for good once that is over
+        if (IsOverturned && useOverturnedRagdoll && !UnderExternalForce) ThrowOutOverturned();
         ReportGearChange();
     }
 
@@ -119,13 +123,13 @@ public class krCarAssistant : krVehicleAssistant
     protected virtual void GunLaunchInput()
     {
         if (gunLauncher == null || lockInput || !gunInput.GetButton()) return;
-        gunLauncher.SendMessage("Shoot");
+        gunLauncher.Shoot();
     }
 
     protected virtual void RocketLaunchInput()
     {
         if (rocketLauncher == null || lockInput || !rocketInput.GetButtonDown()) return;
-        rocketLauncher.SendMessage("Shoot");
+        rocketLauncher.Shoot();
     }
 
     void ThrowOutOverturned()
@@ -181,15 +185,23 @@ public class krCarAssistant : krVehicleAssistant
             carController.canControl = true;
             carController.SetInputs(0f, 0f, 0f);
             lastGear = carController.currentGear;
+            SetLaunchers(true);
             return;
         }
         if (!driver) return;
+        SetLaunchers(false);
         carController.canControl = false;
         carController.SetInputs(0f, 1f, 0f, 1f);
         isOnAction = false;
         speed = 0f;
         // once the empty car has come to rest it may be frozen where it stands
         if (SceneObject.ActiveInHierarchy) WaitUntilStabledRoutine = StartCoroutine(WaitUntilStabled(() => { if (useFreeze && rb != null) rb.Constraints = RigidbodyConstraints.FreezeAll; }));
+    }
+
+    void SetLaunchers(bool enable)
+    {
+        if (gunLauncher != null) gunLauncher.SetEnable(tr, rb, enable);
+        if (rocketLauncher != null) rocketLauncher.SetEnable(tr, rb, enable);
     }
 
     public override bool FindVehicleCamera()
@@ -209,6 +221,7 @@ public class krCarAssistant : krVehicleAssistant
     {
         if (rider == null || !rider.isPlayer) return;
         bool mission = MissionInProgress();
+        SetVehicleLockOn(enable);
         if (enable)
         {
             if (FindVehicleCamera())

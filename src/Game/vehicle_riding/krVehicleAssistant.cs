@@ -12,7 +12,7 @@ namespace Game.VehicleRiding;
 /// seats, the doors, collision ignoring while aboard, control and camera hand-over, and the speed,
 /// ground, overturn and water probes. Subclasses add a driving model (cars and tanks, helicopters).
 /// </summary>
-public class krVehicleAssistant : krHealthController, IVYRColliderFilter
+public partial class krVehicleAssistant : krHealthController, IVYRColliderFilter
 {
     public enum VehicleType { None = 0, Car = 1, Helicopter = 2, Motorcycle = 3, RowingBoat = 4 }
     public enum WaterTriggerType { Trigger = 0, WaterSurfaceLevel = 1 }

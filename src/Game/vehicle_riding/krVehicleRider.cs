@@ -15,7 +15,7 @@ namespace Game.VehicleRiding;
 /// ragdoll when the vehicle is too fast or the way out is blocked. The boarding itself is in
 /// krVehicleRider.Boarding.cs.
 /// </summary>
-public partial class krVehicleRider : CharacterBehaviour, IVYRColliderFilter
+public partial class krVehicleRider : CharacterBehaviour, IVYRColliderFilter, Game.VehicleWeapons.IVWRocketWarningRider
 {
     public GenericInput enterInput = new("E", "", "");
     public GenericInput exitInput = new("E", "", "");
