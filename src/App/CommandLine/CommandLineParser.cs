@@ -14,7 +14,7 @@ public static class CommandLineParser
           --scene start|menu|game|uitest|street|yard
                                  scene to open first (or 0 to 5); default start
           --frames N             stop after N frames (a positive whole number)
-          --seed N               seed for everything random in the run
+          --seed N               seed for everything random in the run; default 1
           --script FILE          play the timed input script FILE
           --report FILE          write a JSON report of the run to FILE
           --screenshot FILE.png  save a picture of the last frame to FILE.png

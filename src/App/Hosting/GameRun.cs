@@ -41,14 +41,14 @@ public static class GameRun
         world.Logger.Echo = Console.Error;
         world.Logger.EchoLevel = LogLevel.Warning;
         WallClock.Current = new SystemWallClock();
-        // the App may read the machine's clock; the seed it picks is logged and reported so a run can be replayed
-        int seed = options.Seed ?? Environment.TickCount;
-        Rand.InitState(seed);
+        // a run is a function of its seed and script: without --seed it is the default city's seed
+        int seed = options.Seed ?? Content.City.CitySeed.Default;
+        world.Seed = seed;
         world.Logger.Write(LogLevel.Info, $"seed {seed}");
         if (options.ConfigDir is null && SettingsPaths.DefaultFolder(Environment.GetEnvironmentVariable, SettingsPaths.CurrentOs) is null)
             world.Logger.Write(LogLevel.Warning, $"No home folder is set (HOME, XDG_CONFIG_HOME): the settings are kept in {SettingsPaths.DefaultFolder()}; --config-dir chooses another folder.");
-        // a given seed is also the city; without one the run keeps the city everyone knows
-        if (options.Seed is { } citySeed) Content.City.CitySeed.Of(world).Value = citySeed;
+        // the seed is also the city: without --seed, the city everyone knows
+        Content.City.CitySeed.Of(world).Value = seed;
         Prefs.Store = OpenSettings(options.ConfigDir, world);
         Prefs.Store.Enforce(StoredSettingRules.All);
         GraphicsSettings.OverrideForRun(GraphicsSettings.TryParseQuality(options.Quality, out var quality) ? quality : null, options.Density);

@@ -29,6 +29,16 @@ public sealed class World : IDisposable
     public Input.InputState Input { get; } = new();
     public int ExceptionCount { get; private set; }
 
+    /// <summary>What <see cref="Rand"/> draws from; each scene load starts it again from <see cref="Seed"/>.</summary>
+    public GameRandom Random { get; } = new(0);
+    int seed;
+    /// <summary>The run's seed; setting it also starts <see cref="Random"/> again from it.</summary>
+    public int Seed
+    {
+        get => seed;
+        set { seed = value; Random.InitState(value); }
+    }
+
     readonly List<SceneObject?> objects = new();
     int objectHoles;
     readonly List<Transform> roots = new();

@@ -4,19 +4,17 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// The run's shared random source; the App seeds it from --seed so a run can be replayed. A system
-/// that wants its own stream takes <c>new GameRandom(Rand.NextSeed())</c>. Main thread only.
+/// The current world's random source (<see cref="World.Random"/>): the App seeds the world from --seed
+/// and every scene load starts it again from that seed, so a run can be replayed and two worlds, on
+/// two threads, never draw from one stream. A system that wants its own stream takes
+/// <c>new GameRandom(Rand.NextSeed())</c>. Main thread only.
 /// </summary>
 public static class Rand
 {
-    static GameRandom source = new(0);
+    static GameRandom source => World.Current.Random;
 
-    /// <summary>The shared generator; setting null puts back a fresh seed-0 one.</summary>
-    public static GameRandom Source
-    {
-        get => source;
-        set => source = value ?? new GameRandom(0);
-    }
+    /// <summary>The current world's generator.</summary>
+    public static GameRandom Source => source;
 
     public static void InitState(int seed) => source.InitState(seed);
 

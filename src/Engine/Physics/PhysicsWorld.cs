@@ -676,6 +676,9 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter, IDisp
             if (staticTriggerCount > 0) AddTriggerMover(rb);
         }
         bool threads = UseThreads && MaxThreads > 1 && active >= MultithreadBodyThreshold;
+        // the regular solver's order follows the threads; on one thread it is repeatable and faster
+        var mode = threads ? Jitter2.SolveMode.Deterministic : Jitter2.SolveMode.Regular;
+        if (jw.SolveMode != mode) jw.SolveMode = mode;
         try { jw.Step(dt, threads); }
         catch (Exception e) { World.ReportException(e, null, "physics step"); }
 

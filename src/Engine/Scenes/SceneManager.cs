@@ -58,6 +58,8 @@ public sealed class SceneManager
     {
         if (!scenes.TryGetValue(index, out var scene)) { Log.Error($"No scene with index {index}."); return; }
         world.ClearForSceneLoad();
+        // a scene draws the same numbers however long the scenes before it ran
+        world.Random.InitState(SceneSeed(world.Seed, index));
         ActiveIndex = index;
         BuildingIndex = index;
         try { world.Build(() => scene.build(world)); }
@@ -65,6 +67,9 @@ public sealed class SceneManager
         finally { BuildingIndex = null; }
         SceneLoaded?.Invoke(index);
     }
+
+    /// <summary>The seed a scene's randomness starts from: the run's seed, mixed with the scene so scenes differ.</summary>
+    public static int SceneSeed(int runSeed, int index) => unchecked(runSeed * 31 + index);
 
     internal void ProcessPending()
     {

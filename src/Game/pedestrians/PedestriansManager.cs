@@ -30,6 +30,8 @@ public class PedestriansManager : GameBehaviour
     public float poolSizeMultiplier = 1f;
     public Transform? target;
     public float activationRadius = 30f;
+    /// <summary>No one is placed at a waypoint this close to the centre: a body appearing inside the player's would shove it.</summary>
+    public float placementClearance = 3f;
     public List<PathManager> pathManagers = new();
     public List<PathManager> pathManagers_Beach = new();
     public Transform? _pedestrianHolderParent, _animalHolderParent, _pedestrianHolderParent_Beach;
@@ -175,7 +177,8 @@ public class PedestriansManager : GameBehaviour
             foreach (var w in path._waypoints)
             {
                 if (w == null || occupied.Contains(w)) continue;
-                if (Vector3.Distance(w.Transform.Position, centre) <= activationRadius) valid.Add(new WaypointPair(w, path));
+                float distance = Vector3.Distance(w.Transform.Position, centre);
+                if (distance <= activationRadius && distance >= placementClearance) valid.Add(new WaypointPair(w, path));
             }
         }
     }

@@ -66,17 +66,18 @@ public class PopulationTests
     [Fact]
     public void Members_are_placed_at_distinct_free_waypoints_within_the_radius_and_the_rest_wait()
     {
-        using var t = new Town(people: 12, animals: 4, beach: 3);
+        using var t = new Town(people: 11, animals: 4, beach: 3);
         t.Street.Frames(2);
         var m = t.Manager;
         Assert.Equal(new[] { "Walker 0", "Walker 1" }, m.pedestrianPool.Take(2).Select(p => p.Name));
         Assert.Equal("Walker_0", m.pedestrianPool_Beach[0].Name);
-        // 13 city waypoints lie within 30 m (x = -30 .. 30, every 5 m): 12 people and 1 animal fit
-        Assert.Equal(12, t.Active(m.pedestrianPool).Count());
+        // 13 city waypoints lie within 30 m (x = -30 .. 30, every 5 m); the one under the player is
+        // kept clear, so 11 people and 1 animal fit
+        Assert.Equal(11, t.Active(m.pedestrianPool).Count());
         Assert.Single(t.Active(m.animalPool));
         var used = t.Occupied(m.pedestrianPool, m.animalPool);
         Assert.Equal(used.Count, used.Distinct().Count());
-        Assert.All(used, w => Assert.True(w != null && Vector3.Distance(w.Transform.Position, Vector3.Zero) <= 30f));
+        Assert.All(used, w => Assert.True(w != null && Vector3.Distance(w.Transform.Position, Vector3.Zero) is >= 3f and <= 30f));
         Assert.All(t.Active(m.pedestrianPool), p => Assert.True(Vector3.Distance(p.Transform.Position, Vector3.Zero) <= 30.5f));
         // the beach has no waypoint near: its pool waits
         Assert.Empty(t.Active(m.pedestrianPool_Beach));
