@@ -10,7 +10,7 @@ namespace Game.Targeting;
 /// every few frames, places the indicators every frame, steps the lock on its button, and switches
 /// the whole targeting off while it is unavailable.
 /// </summary>
-public class krLockOn : CharacterBehaviour
+public class krLockOn : CharacterBehaviour, Game.Character.ILockOnState
 {
     public GenericInput lockOnInput = new("LockOn", "RS", "LockOn");
     /// <summary>The search runs on frames whose number divides by this; 0 or less searches every frame.</summary>
@@ -36,6 +36,8 @@ public class krLockOn : CharacterBehaviour
             if (m != null) m.UseIndicator = value;
         }
     }
+
+    bool Game.Character.ILockOnState.HasTarget => HasTarget();
 
     public bool HasTarget()
     {

@@ -15,7 +15,7 @@ namespace Game.VehicleRiding;
 /// ragdoll when the vehicle is too fast or the way out is blocked. The boarding itself is in
 /// krVehicleRider.Boarding.cs.
 /// </summary>
-public partial class krVehicleRider : CharacterBehaviour, IVYRColliderFilter, Game.VehicleWeapons.IVWRocketWarningRider
+public partial class krVehicleRider : CharacterBehaviour, IVYRColliderFilter, Game.VehicleWeapons.IVWRocketWarningRider, Game.Character.IVehicleRiderState
 {
     public GenericInput enterInput = new("E", "", "");
     public GenericInput exitInput = new("E", "", "");
@@ -80,6 +80,7 @@ public partial class krVehicleRider : CharacterBehaviour, IVYRColliderFilter, Ga
 
     public virtual bool IsAvailable { get => isAvailable; set => isAvailable = value; }
     public bool IsOnAction => isOnAction;
+    int Game.Character.IVehicleRiderState.VehicleType => vehicleAssistant == null ? 0 : (int)vehicleAssistant.vehicleType;
 
     public virtual float AnimationSpeed
     {
