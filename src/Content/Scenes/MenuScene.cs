@@ -121,21 +121,21 @@ public static class MenuScene
     static SceneObject BuildSettingsPage(SceneObject canvas, MenuManager menu, AudioSource effects)
     {
         var page = MenuUi.Page(canvas, "SettingsPage");
-        var panel = MenuUi.Box(page, "SettingsPanel", MenuUi.Centre, Vector2.Zero, new Vector2(760, 730), MenuUi.Panel);
+        var panel = MenuUi.Box(page, "SettingsPanel", MenuUi.Centre, Vector2.Zero, new Vector2(760, 620), MenuUi.Panel);
         panel.GetComponent<Image>()!.Round(24);
-        MenuUi.Label(panel, "SettingsTitle", "SETTINGS", 44, new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(600, 60), bold: true, color: MenuUi.Accent);
+        MenuUi.Label(panel, "SettingsTitle", "SETTINGS", 44, new Vector2(0.5f, 1f), new Vector2(0, -42), new Vector2(600, 60), bold: true, color: MenuUi.Accent);
 
         var rowLabel = new Vector2(0f, 1f);
-        MenuUi.Label(panel, "MusicLabel", "Music", 28, rowLabel, new Vector2(130, -130), new Vector2(200, 40), TextAnchor.MiddleLeft);
-        var musicSlider = MenuUi.Slider(panel, "MusicSlider", new Vector2(0.5f, 1f), new Vector2(80, -130), 420);
-        MenuUi.Label(panel, "EffectsLabel", "Effects", 28, rowLabel, new Vector2(130, -200), new Vector2(200, 40), TextAnchor.MiddleLeft);
-        var sfxSlider = MenuUi.Slider(panel, "SfxSlider", new Vector2(0.5f, 1f), new Vector2(80, -200), 420);
+        MenuUi.Label(panel, "MusicLabel", "Music", 28, rowLabel, new Vector2(130, -110), new Vector2(200, 40), TextAnchor.MiddleLeft);
+        var musicSlider = MenuUi.Slider(panel, "MusicSlider", new Vector2(0.5f, 1f), new Vector2(80, -110), 420);
+        MenuUi.Label(panel, "EffectsLabel", "Effects", 28, rowLabel, new Vector2(130, -170), new Vector2(200, 40), TextAnchor.MiddleLeft);
+        var sfxSlider = MenuUi.Slider(panel, "SfxSlider", new Vector2(0.5f, 1f), new Vector2(80, -170), 420);
         sfxSlider.SetValueWithoutNotify(1f);
 
         // music transport: the player survives scenes, so it is looked up when pressed
-        var nowPlaying = MenuUi.Label(panel, "NowPlaying", "", 24, new Vector2(0.5f, 1f), new Vector2(0, -265), new Vector2(600, 34), color: MenuUi.TextDim);
+        var nowPlaying = MenuUi.Label(panel, "NowPlaying", "", 24, new Vector2(0.5f, 1f), new Vector2(0, -228), new Vector2(600, 34), color: MenuUi.TextDim);
         Text? muteLabel = null;
-        var mute = MenuUi.Button(panel, "MuteBtn", "MUTE", new Vector2(0.5f, 1f), new Vector2(-220, -320), new Vector2(200, 60), MenuUi.Secondary, () =>
+        var mute = MenuUi.Button(panel, "MuteBtn", "MUTE", new Vector2(0.5f, 1f), new Vector2(-220, -280), new Vector2(200, 60), MenuUi.Secondary, () =>
         {
             var m = MusicManager.Instance;
             if (m == null) return;
@@ -143,22 +143,23 @@ public static class MenuScene
             if (muteLabel is not null) muteLabel.Content = m.saveVolume >= 0f ? "UNMUTE" : "MUTE";
         });
         muteLabel = mute.SceneObject.GetComponentInChildren<Text>();
-        MenuUi.Button(panel, "ShuffleBtn", "SHUFFLE", new Vector2(0.5f, 1f), new Vector2(0, -320), new Vector2(200, 60), MenuUi.Secondary, () => { if (MusicManager.Instance is { } m && m) m.Shuffle(); });
-        MenuUi.Button(panel, "NextBtn", "NEXT", new Vector2(0.5f, 1f), new Vector2(220, -320), new Vector2(200, 60), MenuUi.Secondary, () => { if (MusicManager.Instance is { } m && m) m.Next(); });
+        MenuUi.Button(panel, "ShuffleBtn", "SHUFFLE", new Vector2(0.5f, 1f), new Vector2(0, -280), new Vector2(200, 60), MenuUi.Secondary, () => { if (MusicManager.Instance is { } m && m) m.Shuffle(); });
+        MenuUi.Button(panel, "NextBtn", "NEXT", new Vector2(0.5f, 1f), new Vector2(220, -280), new Vector2(200, 60), MenuUi.Secondary, () => { if (MusicManager.Instance is { } m && m) m.Next(); });
 
-        MenuUi.Label(panel, "ControlLabel", "Car controls", 28, rowLabel, new Vector2(130, -410), new Vector2(220, 40), TextAnchor.MiddleLeft);
+        MenuUi.Label(panel, "ControlLabel", "Car controls", 28, rowLabel, new Vector2(130, -360), new Vector2(220, 40), TextAnchor.MiddleLeft);
         MusicController? controller = null;
-        var touch = MenuUi.Button(panel, "TouchBtn", "BUTTONS", new Vector2(0.5f, 1f), new Vector2(0, -410), new Vector2(190, 60), MenuUi.Quiet, () => controller?.SetController(0), 24);
-        var wheel = MenuUi.Button(panel, "WheelBtn", "WHEEL", new Vector2(0.5f, 1f), new Vector2(210, -410), new Vector2(190, 60), MenuUi.Quiet, () => controller?.SetController(1), 24);
+        var touch = MenuUi.Button(panel, "TouchBtn", "BUTTONS", new Vector2(0.5f, 1f), new Vector2(0, -360), new Vector2(190, 60), MenuUi.Quiet, () => controller?.SetController(0), 24);
+        var wheel = MenuUi.Button(panel, "WheelBtn", "WHEEL", new Vector2(0.5f, 1f), new Vector2(210, -360), new Vector2(190, 60), MenuUi.Quiet, () => controller?.SetController(1), 24);
         // the mark of the stored choice; the choice itself is applied only when the player picks one
         bool wheelStored = Prefs.GetInt(SettingsKeys.Control) == 1;
         var touchMark = Mark(touch.SceneObject, "TouchMark", !wheelStored);
         var wheelMark = Mark(wheel.SceneObject, "WheelMark", wheelStored);
 
-        ConsentSetting.Build(panel, new Vector2(130, -485), new Vector2(105, -485), new Vector2(400, 60), 28);
+        ConsentSetting.Build(panel, new Vector2(130, -432), new Vector2(105, -432), new Vector2(400, 60), 28);
 
-        GraphicsPage.AddTo(page, panel, new Vector2(0.5f, 1f), new Vector2(0, -555), new Vector2(260, 48));
-        MenuUi.Button(panel, "SettingsBackBtn", "BACK", new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(260, 64), MenuUi.Accent, () => menu.PanelChange(0));
+        // the graphics page and the way back share the bottom row, so the panel fits a 720-high screen
+        GraphicsPage.AddTo(page, panel, new Vector2(0.5f, 0f), new Vector2(150, 52), new Vector2(260, 64));
+        MenuUi.Button(panel, "SettingsBackBtn", "BACK", new Vector2(0.5f, 0f), new Vector2(-150, 52), new Vector2(260, 64), MenuUi.Accent, () => menu.PanelChange(0));
 
         var music = MusicManager._instance;
         controller = page.AddComponent<MusicController>(c =>
