@@ -44,8 +44,11 @@ public sealed record AppOptions
 
     public static readonly IReadOnlyList<string> Places = Content.Scenes.StartPlaces.Names;
 
-    /// <summary>Start in the game scene at this place of the city.</summary>
+    /// <summary>Start in the game scene at this place of the city or mission trigger point.</summary>
     public string? At { get; init; }
+
+    /// <summary>Play the opening cut-scene in a game scene opened directly.</summary>
+    public bool Intro { get; init; }
 
     /// <summary>Objects whose presence the run report records.</summary>
     public IReadOnlyList<string> Watch { get; init; } = [];

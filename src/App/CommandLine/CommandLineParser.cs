@@ -25,7 +25,9 @@ public static class CommandLineParser
           --fullscreen           fill the screen
           --watch NAME,NAME...   record in the report whether these objects exist
           --ride car|bike|tank   start in the game scene at the wheel of this vehicle
-          --at PLACE             start in the game scene at start, beach, park, fuel or helipad
+          --at PLACE             start in the game scene at start, beach, park, fuel or helipad,
+                                 or at the mission trigger point buggy, tank, stunt or formula
+          --intro                play the opening cut-scene even when opening the game scene directly
           --help, -h             show this text
 
         Values go after the flag or after '=': --frames 600 or --frames=600.
@@ -53,6 +55,7 @@ public static class CommandLineParser
         new("--watch", Kind.Names, "", (o, v) => o with { Watch = (string[])v }),
         new("--ride", Kind.Choice, "", (o, v) => o with { Ride = (string)v }, AppOptions.RideKinds),
         new("--at", Kind.Choice, "", (o, v) => o with { At = (string)v }, AppOptions.Places),
+        new("--intro", Kind.Switch, "", (o, _) => o with { Intro = true }),
     ];
 
     public static ParseResult Parse(string[] args)

@@ -49,7 +49,7 @@ public static class GameScene
         sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(1f, 0.95f, 0.85f, 1f); l.Intensity = 0.95f; });
 
         // until the player and its cameras exist, look down the street from the player's start
-        var start = StartPlaces.Find(layout, options.StartAt);
+        var start = options.AtMission is { } mission ? MissionSetup.TriggerSpot(layout, mission) : StartPlaces.Find(layout, options.StartAt);
         var eye = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var facing = Quat.Euler(0f, start.Yaw, 0f);
         eye.Transform.Position = start.Position + new Vector3(0f, 1.7f, 0f) - Quat.Forward(facing) * 4f;
@@ -64,13 +64,20 @@ public static class GameScene
 
         // opened directly (--scene game) there is no music nor advertising from the start scene yet,
         // and this is the launch: it starts with the launch values the start scene would have set
-        if (Game.Audio.MusicManager._instance == null) Game.Audio.ResetValuesOnSplash.Apply();
+        if (Game.Audio.MusicManager._instance == null)
+        {
+            Game.Audio.ResetValuesOnSplash.Apply();
+            // a jump straight into the city is for trying things: the opening cut-scene waits for the way in through the menu
+            if (!options.OpeningCutScene) Engine.Settings.Prefs.SetInt(Game.Audio.SettingsKeys.StartCutScene, 1);
+        }
         StartScene.AddMusic(world);
         if (Game.Services.AdsController.Instance == null) GameHud.BuildAds(world);
         var gm = GameHud.Build(world);
         CityProps.WireSharedEffects(gm, templates);
         VehiclePools.Build(world, gm, layout, templates);
         var missions = MissionSetup.Build(world, layout, templates);
+        MissionControl.Build(world, gm, missions);
+        OpeningCutScene.Build(world, gm, layout);
         PoliceSpawnPoints.Build(world, layout);
         var population = PopulationHolders.Build(world);
         var body = options.Ride is { } ride ? Rides.DebugRide.Spawn(world, layout, ride, gm, start.Position) : onFoot!;
@@ -80,6 +87,7 @@ public static class GameScene
         var roads = CityTraffic.BuildRoadNetwork(layout);
         CityTraffic.Populate(world, layout, roads, targetAmount: 40, player: body, body: Rides.CarBodies.Painted(CitySeed));
         world.GetSystem<Game.Play.PlayerReport>();
+        world.GetSystem<Game.Missions.MissionReport>();
         MapSetup.Build(world, body, layout);
         return new GameSceneBuilt(layout, templates, missions, population);
     }

@@ -19,7 +19,11 @@ public partial class LevelModeManager
         IsInLevel = true;
         CheckpointsTaken = 0;
         if (PlayerHealth() is { } h) h.isImmortal = false;
-        if (LevelManager._instance is { } lm && lm.Vehicle != null) lm.Vehicle.SetActive(true);
+        if (LevelManager._instance is { } lm && lm.Vehicle != null)
+        {
+            ResetVehicle(lm.Vehicle);
+            lm.Vehicle.SetActive(true);
+        }
         if (_MissionPanelPopUp != null) _MissionPanelPopUp.DonotShowPop = true;
         SetOn(BrainCam, true);
         var gm = Gm;
@@ -110,6 +114,24 @@ public partial class LevelModeManager
     {
         CheckpointsTaken++;
         if (_AudioSource != null) _AudioSource.Play();
+    }
+
+    readonly Dictionary<SceneObject, (System.Numerics.Vector3 At, System.Numerics.Quaternion Facing)> vehicleStarts = new();
+
+    void RememberVehicleStarts()
+    {
+        foreach (var v in new[] { Buggy, Tank, StuntCar, FormulaCar })
+            if (v != null) vehicleStarts[v] = (v.Transform.Position, v.Transform.Rotation);
+    }
+
+    /// <summary>A mission played again starts with its vehicle whole, at rest where it first stood, driven by nobody.</summary>
+    void ResetVehicle(SceneObject vehicle)
+    {
+        if (vehicle.GetComponent<Packages.CarPhysics.CarAIController>() is { } ai) Destroy(ai);
+        if (vehicle.GetComponent<Packages.CarPhysics.CarController>() is { } car) car.controlMode = Packages.CarPhysics.CarControlMode.Player;
+        if (vehicleStarts.TryGetValue(vehicle, out var start)) vehicle.Transform.SetPositionAndRotation(start.At, start.Facing);
+        if (vehicle.GetComponent<Rigidbody>() is { } body) { body.Velocity = System.Numerics.Vector3.Zero; body.AngularVelocity = System.Numerics.Vector3.Zero; }
+        if (vehicle.GetComponent<Game.VehicleRiding.krVehicleAssistant>() is { IsDead: true } assistant) assistant.ResetHealth();
     }
 
     static void SetOn(SceneObject? o, bool on)

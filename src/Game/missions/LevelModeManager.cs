@@ -63,6 +63,7 @@ public partial class LevelModeManager : GameBehaviour
     protected override void Start()
     {
         toogleMissionTriggers(true);
+        RememberVehicleStarts();
         // mission vehicles are never locked behind an advertisement: nothing to register until locking exists
     }
 
