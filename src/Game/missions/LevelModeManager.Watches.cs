@@ -19,6 +19,12 @@ public partial class LevelModeManager
     void OnVehicleDestroyed(krVehicleAssistant vehicle)
     {
         if (vehicle == null || !vehicle.SceneObject.CompareTag("TrafficCar")) return;
+        TrafficCarDestroyed();
+    }
+
+    /// <summary>A traffic car was destroyed somewhere in the city.</summary>
+    public void TrafficCarDestroyed()
+    {
         // only the tank mission counts, and it completes once: kills in free play or past the target change nothing
         if (!TankMissionRunning) return;
         KillCounter++;
@@ -35,7 +41,7 @@ public partial class LevelModeManager
     }
 
     /// <summary>The formula car's speed as its car assistant reads it.</summary>
-    float FormulaSpeed()
+    protected virtual float FormulaSpeed()
     {
         var assistant = FormulaCar == null ? null : FormulaCar.GetComponent<krVehicleAssistant>();
         return assistant == null ? 0f : assistant.Speed;

@@ -96,11 +96,12 @@ static class PlayPanels
     // ---- builders ----
 
     /// <param name="closeAction">The input action whose key closes the panel: the dim covers the button that opened it.</param>
+    /// <param name="dim">A dimmed backdrop that keeps the play controls out of reach while the panel is up.</param>
     static SceneObject Modal(SceneObject canvas, string name, string title, Vector2 size, UiIcon? icon = null, Color? titleColor = null, bool closeable = true, GameManager? gm = null,
-        string? closeAction = null, Action? onClose = null)
+        string? closeAction = null, Action? onClose = null, bool dim = true)
     {
         var p = HudStyle.Panel(canvas, name, title, size, icon, titleColor);
-        HudStyle.Dim(p);
+        if (dim) HudStyle.Dim(p);
         if (closeable && gm is not null)
         {
             var close = HudStyle.Round(p, name + "CloseBtn", UiIcon.Close, new Vector2(1f, 1f), new Vector2(-36, -36), 44, onClose ?? (() => Wire.Close(p, gm)), fill: new Color(1f, 1f, 1f, 0.08f), iconScale: 0.42f);
@@ -183,7 +184,8 @@ static class PlayPanels
 
     static SceneObject MissionOffer(SceneObject canvas, GameManager gm)
     {
-        var p = Modal(canvas, "Level_PopUp", "Mission", new Vector2(600, 360), UiIcon.Flag, closeable: false);
+        // the offer comes by itself during play: it leaves the controls in reach, so driving on ignores it
+        var p = Modal(canvas, "Level_PopUp", "Mission", new Vector2(600, 360), UiIcon.Flag, closeable: false, dim: false);
         MenuUi.Label(p, "LevelName", "A job in the city", 28, Top, new Vector2(0, -118), new Vector2(520, 40), bold: true, color: MenuUi.Accent);
         MenuUi.Label(p, "LevelDescription", "Take the mission vehicle and finish the job before the time runs out.", 22, Top, new Vector2(0, -180), new Vector2(520, 80), color: MenuUi.TextDim);
         Action(p, "AcceptBtn", "Accept", UiIcon.Play, Bottom, new Vector2(-128, 62), new Vector2(220, 62), MenuUi.Accent, () => Wire.Accept(gm));
