@@ -14,14 +14,18 @@ public sealed class GameSceneFixture : IDisposable
     /// <summary>What the scene's build handed back.</summary>
     public GameSceneBuilt Built { get; private set; } = null!;
 
-    public GameSceneFixture()
+    public GameSceneFixture() : this(null, null) { }
+
+    /// <param name="beforeLoad">Runs on the fresh settings store before the scene is built.</param>
+    public GameSceneFixture(GameSceneOptions? options, Action? beforeLoad)
     {
         // single instances of an earlier test's world would stay in charge
         GameManager._Instance = null;
         Game.Audio.MusicManager._instance = null;
         Game.Audio.MusicController.Instance = null;
         Engine.Settings.Prefs.Store = Engine.Settings.SettingsStore.InMemory();
-        SceneCatalog.Register(World, gameBuilt: b => Built = b);
+        beforeLoad?.Invoke();
+        SceneCatalog.Register(World, options, gameBuilt: b => Built = b);
         World.Scenes.LoadNow(SceneIndex.Game);
         for (int i = 0; i < 3; i++) World.Step(1 / 60.0);
     }

@@ -35,8 +35,19 @@ public class GameSceneMissionTests
         Assert.NotNull(missions);
         AcceptConsent(s);
         missions.SelectLevel(mission);
-        Step(s, 20 * 12);
         var vehicle = missions.VehicleOf(mission)!;
+        // the cut-scene's signals, in the order they arrive: screen off, vehicle started, player seated, screen back
+        var hud = gm.HUDCanvas!.GetComponent<Engine.UI.CanvasGroup>()!;
+        int play = -1, started = -1, seated = -1, back = -1;
+        for (int frame = 0; frame < 20 * 12; frame++)
+        {
+            Step(s, 1);
+            if (play < 0 && missions.IsInLevel && missions.BrainCam!.ActiveSelf) play = frame;
+            if (play >= 0 && started < 0 && !missions.BrainCam!.ActiveSelf && vehicle.ActiveSelf) started = frame;
+            if (seated < 0 && gm._krVehicleRider!.VehicleRiderState == VehicleRidingState.Riding) seated = frame;
+            if (play >= 0 && back < 0 && hud.Alpha == 1f) back = frame;
+        }
+        Assert.True(play >= 0 && play < started && started < seated && seated < back, $"play {play}, started {started}, seated {seated}, back {back}");
         Assert.True(missions.IsInLevel);
         Assert.Same(vehicle, gm.TempPlayer);
         Assert.Equal(mission == LevelModeManager.TankMission ? 3 : 1, gm.currentState);
