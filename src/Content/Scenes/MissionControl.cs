@@ -79,6 +79,7 @@ public static class MissionControl
             p.missionObjectives = Objectives;
         });
         missions._MissionPanelPopUp = popUp;
+        root.AddComponent<MissionDebugKeys>();
 
         foreach (var trigger in objects.Triggers)
         {
