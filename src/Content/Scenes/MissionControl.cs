@@ -31,6 +31,9 @@ public static class MissionControl
 
     public const int TankKillTarget = 5;
 
+    /// <summary>Seconds of free play between one random offer going and the next.</summary>
+    public const float OfferEvery = 30f;
+
     public static LevelModeManager Build(World world, GameManager gm, MissionSetup.Objects objects)
     {
         world.MakeCurrent();
@@ -77,6 +80,8 @@ public static class MissionControl
             p.missionPanel = gm.Level_PopUp;
             p.missionObjectiveText = gm.Level_PopUp == null ? null : gm.Level_PopUp.Transform.Find("LevelDescription")?.SceneObject.GetComponent<Text>();
             p.missionObjectives = Objectives;
+            // a random offer now and then, not one on the heels of the last
+            p.showDelay = OfferEvery;
         });
         missions._MissionPanelPopUp = popUp;
         root.AddComponent<MissionDebugKeys>();

@@ -17,7 +17,7 @@ public sealed class GameSceneFixture : IDisposable
     public GameSceneFixture() : this(null, null) { }
 
     /// <param name="beforeLoad">Runs on the fresh settings store before the scene is built.</param>
-    public GameSceneFixture(GameSceneOptions? options, Action? beforeLoad)
+    internal GameSceneFixture(GameSceneOptions? options, Action? beforeLoad)
     {
         // single instances of an earlier test's world would stay in charge
         GameManager._Instance = null;
