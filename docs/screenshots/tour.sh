@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Re-takes the tour pictures (the menu, the large map, a street with traffic at the wheel, the beach),
-# boarding a parked car with its three camera views, and the play screens (on foot, phone, weapon wheel, emotes, pause, an advertisement's countdown and video).
+# boarding a parked car with its three camera views, and the play screens (on foot, phone, weapon wheel, emotes, pause, an advertisement's countdown and video),
+# the opening cut-scene (intro_*.png), each mission from its trigger point (mission_*.png), death and revive (death_*.png).
 # Usage: docs/screenshots/tour.sh [output folder]   (default: docs/screenshots)
 # Needs a display; without one it starts a virtual X screen (Xvfb) for the runs.
 set -euo pipefail
@@ -152,9 +153,9 @@ cat > "$work/death.txt" <<SCRIPT
 3.2 key LeftControl up
 5 screenshot $out/death_down.png
 10 screenshot $out/death_revive_panel.png
-10.5 click ReviveBtn
-12.5 screenshot $out/death_revived.png
-13 quit
+11.5 click ReviveBtn
+13.5 screenshot $out/death_revived.png
+14 quit
 SCRIPT
 run --at park --script "$work/death.txt"
 echo "saved the tour and the play screens in $out"

@@ -35,10 +35,10 @@ public static class MissionCutScenes
         var look = vehicleAt + new Vector3(0f, 1f, 0f);
         Vector3[] path =
         [
-            vehicleAt + forward * 14f + right * 10f + new Vector3(0f, 7f, 0f),
-            vehicleAt + right * 12f + new Vector3(0f, 4f, 0f),
-            vehicleAt - forward * 9f + right * 4f + new Vector3(0f, 3.5f, 0f),
-            vehicleAt - forward * 7f + new Vector3(0f, 3f, 0f),
+            vehicleAt + forward * 14f + right * 10f + new Vector3(0f, 9f, 0f),
+            vehicleAt + right * 11f + new Vector3(0f, 6f, 0f),
+            vehicleAt - forward * 9f + right * 4f + new Vector3(0f, 5f, 0f),
+            vehicleAt - forward * 8f + new Vector3(0f, 4f, 0f),
         ];
         double[] times = [0.0, 2.2, 4.4, Length];
         for (int i = 0; i < path.Length; i++) camera.Key(times[i], path[i], Quat.LookRotation(Vector3.Normalize(look - path[i])));

@@ -28,6 +28,8 @@ public class LevelManager : GameBehaviour
         // the level awake is the mission being played
         _instance = this;
         foreach (var cp in GetComponentsInChildren<BeachTrigger>(true)) cp.Rearm();
+        // the objective stays on screen while the mission runs
+        if (UIBox != null) UIBox.SetActive(true);
         if (!StartCSBool || StartCS == null) return;
         // played again: the cut-scene starts from its beginning
         if (StartCS.ActiveSelf) StartCS.SetActive(false);

@@ -85,6 +85,7 @@ public partial class LevelModeManager
         {
             MissionSeat.Unseat(gm);
             SetOn(gm.iTs, false);
+            SetOn(gm.MissionBtn, true);
         }
         if (SpeedText != null) SpeedText.SceneObject.SetActive(false);
         if (TrafficeKillsText != null) TrafficeKillsText.SceneObject.SetActive(false);
@@ -93,7 +94,7 @@ public partial class LevelModeManager
         var vehicle = VehicleOf(LvlNumToPlay);
         if (LevelOf(LvlNumToPlay) is { } level)
         {
-            if (level.GetComponent<LevelManager>() is { } lm) SetOn(lm.Vehicle, false);
+            if (level.GetComponent<LevelManager>() is { } lm) { SetOn(lm.Vehicle, false); SetOn(lm.UIBox, false); }
             level.SetActive(false);
         }
         SetOn(vehicle, false);

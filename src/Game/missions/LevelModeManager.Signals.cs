@@ -41,7 +41,12 @@ public partial class LevelModeManager
     public void OnCSend()
     {
         var gm = Gm;
-        if (gm != null) new ScreenSwitch(Shown: true).Apply(gm.HUDCanvas);
+        if (gm != null)
+        {
+            new ScreenSwitch(Shown: true).Apply(gm.HUDCanvas);
+            // the pause and settings buttons come back with the HUD: a mission must be pausable
+            new ScreenSwitch(Shown: true).Apply(gm.PanelCanvas);
+        }
         SetOn(BrainCam, false);
         MusicManager._instance?.Play();
     }

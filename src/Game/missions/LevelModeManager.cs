@@ -151,6 +151,8 @@ public partial class LevelModeManager : GameBehaviour
     /// <summary>The first steps of accepting or choosing: the player cannot die on the way in, and leaves any vehicle.</summary>
     void LeavePlayForMission()
     {
+        // continuing after the mission brings the player back here
+        SavedPosition();
         if (PlayerHealth() is { } h) h.isImmortal = true;
         toogleMissionTriggers(false);
         var gm = Gm;

@@ -43,6 +43,9 @@ public class MissionPanelPopUp : GameBehaviour
     {
         var missions = Missions;
         if (isPanelShown || DonotShowPop || (missions != null && missions.IsInLevel)) return;
+        // not over the opening cut-scene nor over a dead player: the offer comes round again later
+        var gm = GameManager._Instance;
+        if (gm != null && (gm.OpeningCutScenePlaying || gm.IsDead)) { ReCallMission(); return; }
         // no offer over the loading bar of a mission already accepted
         if (missions != null && missions.IsLoading) return;
         isPanelShown = true;

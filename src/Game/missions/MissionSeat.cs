@@ -27,10 +27,24 @@ public static class MissionSeat
             rider.EnterEntry();
             if (!rider.IsOnAction) break;
             rider.EnterActionState();
+            FollowWithCarCamera(gm, assistant);
             return true;
         }
         Log.Warning($"Mission vehicle '{vehicle.Name}' has no free driver's seat.");
         return false;
+    }
+
+    /// <summary>
+    /// The car assistant leaves its chase camera alone during a mission, so the mission points it at its
+    /// vehicle (the tank's camera, switched on by the tank mode).
+    /// </summary>
+    static void FollowWithCarCamera(GameManager gm, krVehicleAssistant assistant)
+    {
+        if (assistant is not krCarAssistant { useCarCamera: true } car || car.Car == null) return;
+        var camera = gm.CarCamera == null ? null : gm.CarCamera.GetComponent<Packages.CarPhysics.CarCamera>();
+        if (camera == null) return;
+        camera.SetTarget(car.Car);
+        gm.CarCamera!.SetActive(true);
     }
 
     /// <summary>Out of the seat on the spot, beside the vehicle, and the screen back on foot.</summary>

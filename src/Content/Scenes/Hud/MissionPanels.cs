@@ -23,9 +23,10 @@ static class MissionPanels
         for (int n = 0; n < objectives.Count; n++)
         {
             // the objective stays up while its mission runs; it goes at the finish
-            var box = MenuUi.RoundedBox(hud, $"UIBox_{MissionSetup.Missions[n]}", HudStyle.TopLeft, new Vector2(226, -100), new Vector2(420, 64), HudStyle.Glass, radius: 16, raycast: false);
-            MenuUi.Icon(box, box.Name + "Icon", UiIcon.Flag, new Vector2(0f, 0.5f), new Vector2(30, 0), 30, MenuUi.Accent);
-            MenuUi.Label(box, box.Name + "Text", objectives[n], 18, new Vector2(0f, 0.5f), new Vector2(232, 0), new Vector2(360, 56), TextAnchor.MiddleLeft);
+            // under the health bar, clear of the tips across the top
+            var box = MenuUi.RoundedBox(hud, $"UIBox_{MissionSetup.Missions[n]}", HudStyle.TopLeft, new Vector2(176, -104), new Vector2(320, 72), HudStyle.Glass, radius: 16, raycast: false);
+            MenuUi.Icon(box, box.Name + "Icon", UiIcon.Flag, new Vector2(0f, 0.5f), new Vector2(28, 0), 28, MenuUi.Accent);
+            MenuUi.Label(box, box.Name + "Text", objectives[n], 17, new Vector2(0f, 0.5f), new Vector2(182, 0), new Vector2(256, 64), TextAnchor.MiddleLeft);
             box.SetActive(false);
             boxes[n] = box;
         }
