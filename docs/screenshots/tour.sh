@@ -31,9 +31,10 @@ cat > "$work/flow.txt" <<SCRIPT
 8 screenshot $out/flow_loading.png
 14 screenshot $out/intro_flight.png
 20 screenshot $out/intro_flight_late.png
-29 tap M
-30.5 screenshot $out/tour_map.png
-31 quit
+33 click AdSimClose
+35 tap M
+36.5 screenshot $out/tour_map.png
+37 quit
 SCRIPT
 run --script "$work/flow.txt"
 

@@ -16,15 +16,15 @@ public sealed class GameSceneFixture : IDisposable
 
     public GameSceneFixture() : this(null, null) { }
 
-    /// <param name="beforeLoad">Runs on the fresh settings store before the scene is built.</param>
-    internal GameSceneFixture(GameSceneOptions? options, Action? beforeLoad)
+    /// <param name="beforeLoad">Runs with the fresh settings store and the new world before the scene is built.</param>
+    internal GameSceneFixture(GameSceneOptions? options, Action<World>? beforeLoad)
     {
         // single instances of an earlier test's world would stay in charge
         GameManager._Instance = null;
         Game.Audio.MusicManager._instance = null;
         Game.Audio.MusicController.Instance = null;
         Engine.Settings.Prefs.Store = Engine.Settings.SettingsStore.InMemory();
-        beforeLoad?.Invoke();
+        beforeLoad?.Invoke(World);
         SceneCatalog.Register(World, options, gameBuilt: b => Built = b);
         World.Scenes.LoadNow(SceneIndex.Game);
         for (int i = 0; i < 3; i++) World.Step(1 / 60.0);

@@ -9,10 +9,14 @@ namespace Content.Tests.Scenes;
 [Collection(Game.Tests.Audio.SharedStateCollection.Name)]
 public class GameSceneOpeningTests
 {
-    static GameSceneFixture Open() => new(new GameSceneOptions(OpeningCutScene: true), () =>
+    static GameSceneFixture Open() => new(new GameSceneOptions(OpeningCutScene: true), world =>
     {
         Prefs.SetInt(AdSettingsKeys.Consent, 1);
         AdSimulator.Current.Settings = new AdSimSettings { Fill = AdFill.Never, LoadLatency = 0.2f };
+        // this world's own advertising facade, not one an earlier test left behind
+        Game.Services.AdsController.Instance = null;
+        Game.Services.AnalyticsInitializer.Instance = null;
+        GameHud.BuildAds(world);
     });
 
     [Theory]
@@ -25,7 +29,11 @@ public class GameSceneOpeningTests
         var cs = gm.GameStartCs!;
         Assert.True(cs.ActiveSelf);
         Assert.True(gm.OpeningCutScenePlaying);
-        var timer = s.World.FindByName("Timer_Panel", true)!;
+        var found = s.World.FindObjectsOfType<Game.Services.AdsController>(true);
+        Assert.True(Game.Services.AdsController.Instance != null, $"no facade; {found.Length} in the world");
+        var ads = Game.Services.AdsController.Instance!;
+        Assert.Same(s.World, ads.World);
+        var timer = ads._LoadingAdStuff._Timer_Panel!;
         if (skip)
         {
             Assert.True(s.World.Input.ClickRouter!(s.World.FindByName(OpeningCutScene.SkipButtonName, false)!));
