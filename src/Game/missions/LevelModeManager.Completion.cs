@@ -68,6 +68,15 @@ public partial class LevelModeManager
         completion = null;
     }
 
+    /// <summary>Seconds after a mission before the trigger points offer missions again.</summary>
+    public const float TriggersRestSeconds = 20f;
+
+    /// <summary>The trigger points on again, unless another mission has begun meanwhile.</summary>
+    public void TriggersBack()
+    {
+        if (!IsInLevel && !IsLoading) toogleMissionTriggers(true);
+    }
+
     /// <summary>
     /// Back to free play after the complete or fail panel: the mission is over, its level sleeps until it is
     /// played again, and the trigger points and the offers come back.
@@ -99,7 +108,9 @@ public partial class LevelModeManager
         }
         SetOn(vehicle, false);
         if (PlayerHealth() is { } h) h.isImmortal = false;
-        toogleMissionTriggers(true);
+        // the beacons come back after a while: the player continues standing in the one just played
+        CancelInvoke(nameof(TriggersBack));
+        Invoke(nameof(TriggersBack), TriggersRestSeconds);
         if (_MissionPanelPopUp != null)
         {
             _MissionPanelPopUp.DonotShowPop = false;

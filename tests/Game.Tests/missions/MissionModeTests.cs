@@ -243,6 +243,9 @@ public class MissionModeTests
         f.Gm.CountinueGame();
         Assert.False(f.M.IsInLevel);
         Assert.False(f.Levels[1].ActiveSelf);
+        // the trigger points come back a while later, not under the player's feet at once
+        Assert.All(f.Triggers, t => Assert.False(t.ActiveSelf));
+        f.Run(LevelModeManager.TriggersRestSeconds + 0.5);
         Assert.All(f.Triggers, t => Assert.True(t.ActiveSelf));
         // played again, it counts its own kills from zero
         f.Play(1);
