@@ -103,15 +103,13 @@ public partial class LevelModeManager : GameBehaviour
     public void AcceptLevel()
     {
         if (IsLoading) return;
+        var gm = Gm;
+        // the mode the player accepted in, before leaving its vehicle
+        if (gm != null) gm.OldState = gm.currentState;
         LeavePlayForMission();
         var ads = AdsController.Instance;
         if (ads != null) ads.ShowInterstitialAd(0);
-        var gm = Gm;
-        if (gm != null)
-        {
-            gm.OldState = gm.currentState;
-            if (gm.Level_PopUp != null) gm.Level_PopUp.SetActive(false);
-        }
+        if (gm != null && gm.Level_PopUp != null) gm.Level_PopUp.SetActive(false);
         loading = StartCoroutine(Loading(closeList: false));
     }
 
@@ -119,10 +117,10 @@ public partial class LevelModeManager : GameBehaviour
     public void SelectLevel(int l)
     {
         if (IsLoading) return;
-        LeavePlayForMission();
-        LvlNumToPlay = l;
         var gm = Gm;
         if (gm != null) gm.OldState = gm.currentState;
+        LeavePlayForMission();
+        LvlNumToPlay = l;
         loading = StartCoroutine(Loading(closeList: true));
     }
 

@@ -156,6 +156,33 @@ public class MissionModeTests
         Assert.False(f.PopUp.isPanelShown);
     }
 
+    sealed class ExitCounter : GameBehaviour
+    {
+        public int Calls;
+        public void ExitVechicle() => Calls++;
+    }
+
+    [Fact]
+    public void Accepting_from_the_motorbike_leaves_the_bike_and_its_mode_behind()
+    {
+        var f = Mission.Create();
+        var bike = new SceneObject("Bike");
+        var exits = bike.AddComponent<ExitCounter>();
+        f.Gm.CarInUse = bike;
+        f.Gm.currentState = (int)PlayerState.Bike;
+        f.Gm.UpdatePlayerUI((int)PlayerState.Bike);
+        f.Gm.TpsPlayer!.SetActive(false);
+        f.M.AcceptLevel();
+        Assert.True(f.M.IsInLevel);
+        Assert.Equal(1, exits.Calls);
+        Assert.Equal((int)PlayerState.TPS, f.Gm.currentState);
+        Assert.Equal((int)PlayerState.Bike, f.Gm.OldState);
+        Assert.True(f.Gm.TpsPlayer.ActiveSelf);
+        Assert.False(f.Gm.BikeCamera!.ActiveSelf);
+        Assert.False(f.Gm.BikeCanvas!.ActiveSelf);
+        Assert.Same(f.Gm.TpsPlayer, f.Gm.TempPlayer);
+    }
+
     // ---- the formula car's speed limit ----
 
     public static TheoryData<float, string, bool> Speeds => new()
