@@ -3,7 +3,8 @@
 # the city's edge), boarding a parked car with its three camera views, the play screens (on foot, phone, weapon wheel,
 # emotes, pause, an advertisement's countdown and video), the tank's weapons, the street population,
 # the same street and beach at each graphics preset (quality_*.png), then an emote, a dance,
-# the pistol, a skin change, a see-through building and the pinched map.
+# the pistol, a skin change, a see-through building, the pinched map, the opening cut-scene (intro_*.png),
+# each mission from its trigger point (mission_*.png), death and revive (death_*.png).
 # Usage: docs/screenshots/tour.sh [output folder]   (default: docs/screenshots)
 # Needs a display; without one it starts a virtual X screen (Xvfb) for the runs.
 set -euo pipefail
@@ -34,9 +35,12 @@ cat > "$work/flow.txt" <<SCRIPT
 7.2 click SettingsBackBtn
 7.4 click PlayBtn
 8.2 screenshot $out/flow_loading.png
-17 tap M
-18.5 screenshot $out/tour_map.png
-19 quit
+14 screenshot $out/intro_flight.png
+20 screenshot $out/intro_flight_late.png
+33 click AdSimClose
+35 tap M
+36.5 screenshot $out/tour_map.png
+37 quit
 SCRIPT
 run --script "$work/flow.txt"
 
@@ -268,4 +272,43 @@ run --at start --script "$work/seethrough.txt"
   echo "11.5 quit"
 } > "$work/pinch.txt"
 run --script "$work/pinch.txt" --scene game
+# each mission from its trigger point: the offer, the loading bar, the cut-scene, the drive to the
+# first gate, then completed with Ctrl+N (the slow-motion finish and the complete panel) and back to free play;
+# advertisements never fill here, so the interstitial at the acceptance only flashes its countdown
+mkdir -p "$work/mcfg"
+printf '# citygame settings 1\ni\tads_consent\t1\ni\tads_fill\t1\n' > "$work/mcfg/settings.txt"
+for m in buggy tank stunt formula; do
+  cat > "$work/mission_$m.txt" <<SCRIPT
+1.5 screenshot $out/mission_${m}_offer.png
+2 click AcceptBtn
+5.5 screenshot $out/mission_${m}_loading.png
+12.5 screenshot $out/mission_${m}_cutscene.png
+17 key W down
+20 screenshot $out/mission_${m}_gate.png
+21 key W up
+22 key LeftControl down
+22.1 tap N
+22.2 key LeftControl up
+22.8 screenshot $out/mission_${m}_finish.png
+26 screenshot $out/mission_${m}_complete.png
+26.5 click ContinueBtn
+28 screenshot $out/mission_${m}_back.png
+28.5 quit
+SCRIPT
+  dotnet run --no-build --project src/App -- --mute --config-dir "$work/mcfg" --width 1280 --height 720 --at "$m" --script "$work/mission_$m.txt"
+done
+
+# death and revive: Ctrl+K takes the player's health; the revive panel comes after 6 s
+cat > "$work/death.txt" <<SCRIPT
+1 click AdSimConsentAccept
+3 key LeftControl down
+3.1 tap K
+3.2 key LeftControl up
+5 screenshot $out/death_down.png
+10 screenshot $out/death_revive_panel.png
+11.5 click ReviveBtn
+13.5 screenshot $out/death_revived.png
+14 quit
+SCRIPT
+run --at park --script "$work/death.txt"
 echo "saved the tour and the play screens in $out"

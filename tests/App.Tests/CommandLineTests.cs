@@ -122,7 +122,7 @@ public class CommandLineTests
     [InlineData("--config-dir", "--config-dir needs a folder")]
     [InlineData("--watch", "--watch needs object names separated by commas")]
     [InlineData("--ride plane", "--ride needs car, bike, tank, heli, got 'plane'")]
-    [InlineData("--at moon", "--at needs start, beach, park, fuel, helipad, got 'moon'")]
+    [InlineData("--at moon", "--at needs start, beach, park, fuel, helipad, buggy, tank, stunt, formula, got 'moon'")]
     [InlineData("--quality ultra", "--quality needs low, medium, high, got 'ultra'")]
     [InlineData("--quality", "--quality needs low, medium, high, got nothing")]
     [InlineData("--density 201", "--density needs a whole percent from 0 to 200, got '201'")]

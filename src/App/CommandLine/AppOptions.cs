@@ -44,7 +44,7 @@ public sealed record AppOptions
 
     public static readonly IReadOnlyList<string> Places = Content.Scenes.StartPlaces.Names;
 
-    /// <summary>Start in the game scene at this place of the city.</summary>
+    /// <summary>Start in the game scene at this place of the city or mission trigger point.</summary>
     public string? At { get; init; }
 
     public static readonly IReadOnlyList<string> Qualities = ["low", "medium", "high"];
@@ -54,6 +54,9 @@ public sealed record AppOptions
 
     /// <summary>Traffic and people on foot for this run, percent of the default.</summary>
     public int? Density { get; init; }
+
+    /// <summary>Play the opening cut-scene in a game scene opened directly.</summary>
+    public bool Intro { get; init; }
 
     /// <summary>Objects whose presence the run report records.</summary>
     public IReadOnlyList<string> Watch { get; init; } = [];

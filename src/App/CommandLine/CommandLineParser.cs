@@ -25,7 +25,9 @@ public static class CommandLineParser
           --fullscreen           fill the screen
           --watch NAME,NAME...   record in the report whether these objects exist
           --ride car|bike|tank   start in the game scene at the wheel of this vehicle
-          --at PLACE             start in the game scene at start, beach, park, fuel or helipad
+          --at PLACE             start in the game scene at start, beach, park, fuel or helipad,
+                                 or at the mission trigger point buggy, tank, stunt or formula
+          --intro                play the opening cut-scene even when opening the game scene directly
           --quality low|medium|high
                                  graphics preset for this run (not stored)
           --density P            traffic and people on foot, percent of the default (0 to 200, not stored)
@@ -58,6 +60,7 @@ public static class CommandLineParser
         new("--at", Kind.Choice, "", (o, v) => o with { At = (string)v }, AppOptions.Places),
         new("--quality", Kind.Choice, "", (o, v) => o with { Quality = (string)v }, AppOptions.Qualities),
         new("--density", Kind.Percent, "", (o, v) => o with { Density = (int)v }),
+        new("--intro", Kind.Switch, "", (o, _) => o with { Intro = true }),
     ];
 
     public static ParseResult Parse(string[] args)

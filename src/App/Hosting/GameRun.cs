@@ -66,6 +66,12 @@ public static class GameRun
             game = game with { StartAt = place };
             options = options with { Scene = SceneIndex.Game };
         }
+        else if (options.At is { } point && StartPlaces.TryParseMission(point, out int mission))
+        {
+            game = game with { AtMission = mission };
+            options = options with { Scene = SceneIndex.Game };
+        }
+        if (options.Intro) game = game with { OpeningCutScene = true };
         SceneCatalog.Register(world, game);
 
         var session = new RunSession(world, options, new InputScriptRunner(script)) { Seed = seed };

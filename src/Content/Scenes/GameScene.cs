@@ -55,7 +55,7 @@ public static class GameScene
         sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(1f, 0.95f, 0.85f, 1f); l.Intensity = 0.95f; });
 
         // until the player and its cameras exist, look down the street from the player's start
-        var start = StartPlaces.Find(layout, options.StartAt);
+        var start = options.AtMission is { } mission ? MissionSetup.TriggerSpot(layout, mission) : StartPlaces.Find(layout, options.StartAt);
         var eye = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var facing = Quat.Euler(0f, start.Yaw, 0f);
         eye.Transform.Position = start.Position + new Vector3(0f, 1.7f, 0f) - Quat.Forward(facing) * 4f;
@@ -71,7 +71,12 @@ public static class GameScene
 
         // opened directly (--scene game) there is no music nor advertising from the start scene yet,
         // and this is the launch: it starts with the launch values the start scene would have set
-        if (Game.Audio.MusicManager._instance == null) Game.Audio.ResetValuesOnSplash.Apply();
+        if (Game.Audio.MusicManager._instance == null)
+        {
+            Game.Audio.ResetValuesOnSplash.Apply();
+            // a jump straight into the city is for trying things: the opening cut-scene waits for the way in through the menu
+            if (!options.OpeningCutScene) Engine.Settings.Prefs.SetInt(Game.Audio.SettingsKeys.StartCutScene, 1);
+        }
         StartScene.AddMusic(world);
         if (Game.Services.AdsController.Instance == null) GameHud.BuildAds(world);
         var gm = GameHud.Build(world);
@@ -81,6 +86,8 @@ public static class GameScene
         Content.Templates.VehicleCombat.BindIndicators(templates, TargetingSetup.IndicatorTemplate);
         VehiclePools.Build(world, gm, layout, templates);
         var missions = MissionSetup.Build(world, layout, templates);
+        MissionControl.Build(world, gm, missions);
+        OpeningCutScene.Build(world, gm, layout);
         PoliceSpawnPoints.Build(world, layout);
         var population = PopulationHolders.Build(world);
         var body = options.Ride switch
@@ -101,6 +108,7 @@ public static class GameScene
         CityTraffic.Populate(world, layout, roads, targetAmount: cars, player: body, body: Rides.CarBodies.Painted(seed.Value), seed: seed.Traffic);
         world.GetSystem<Game.Play.PlayerReport>();
         SafetyNetSetup.Build(world, layout);
+        world.GetSystem<Game.Missions.MissionReport>();
         MapSetup.Build(world, body, layout);
         return new GameSceneBuilt(layout, templates, missions, population, people);
     }

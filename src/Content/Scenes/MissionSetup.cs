@@ -50,15 +50,20 @@ public static class MissionSetup
                 levels[n] = new SceneObject($"Level_{Missions[n]}", false);
                 levels[n].Transform.SetParent(levelRoot.Transform, false);
             }
-            Checkpoints(levels[0], BeachCourse(layout), ring);
-            Checkpoints(levels[2], RampCourse(layout), ring);
+            var starts = new (Vector3 At, float Yaw)[Missions.Length];
+            for (int n = 0; n < Missions.Length; n++) starts[n] = VehicleStart(layout, n, triggers[n]);
+            // every mission opens with a gate a short drive ahead of its vehicle; the tank's is its only one
+            Checkpoints(levels[0], [StartGate(starts[0]), .. BeachCourse(layout)], ring);
+            Checkpoints(levels[1], [StartGate(starts[1])], ring, final: false);
+            Checkpoints(levels[2], [StartGate(starts[2]), .. RampCourse(layout)], ring);
+            Checkpoints(levels[3], [StartGate(starts[3]), .. LaneCourse(layout, starts[3])], ring);
 
             var vehicleRoot = new SceneObject("MissionVehicles");
             var vehicles = new SceneObject[Missions.Length];
             var vehicleTemplates = new[] { templates.Buggy, templates.MissionTank, templates.StuntCar, templates.FormulaCar };
             for (int n = 0; n < Missions.Length; n++)
             {
-                var (at, yaw) = VehicleStart(layout, n, triggers[n]);
+                var (at, yaw) = starts[n];
                 var v = EngineObject.Instantiate(vehicleTemplates[n], at + new Vector3(0f, 0.3f, 0f), Quat.Euler(0f, yaw, 0f), vehicleRoot.Transform);
                 v.Name = VehicleNames[n];
                 v.SetActive(false);
@@ -68,6 +73,14 @@ public static class MissionSetup
             result = new Objects(triggers.Where(t => t != null).Select(t => t!).ToArray(), levels, vehicles);
         });
         return result;
+    }
+
+    /// <summary>Where a run started at a mission's trigger point stands: on the point, facing as it does.</summary>
+    public static SpawnPoint TriggerSpot(CityLayout layout, int mission)
+    {
+        foreach (var m in layout.MissionTriggers)
+            if (m.Index == mission) return new SpawnPoint(m.Position, m.Yaw);
+        return layout.PlayerStart;
     }
 
     static SceneObject TriggerBox(string name, Transform parent, Vector3 at, float yaw, Vector3 size)
@@ -90,13 +103,43 @@ public static class MissionSetup
         o.AddComponent<MeshRenderer>(r => { r.Material = material; r.CastShadows = false; });
     }
 
-    static void Checkpoints(SceneObject level, IReadOnlyList<(Vector3 At, float Yaw)> course, Material ring)
+    static void Checkpoints(SceneObject level, IReadOnlyList<(Vector3 At, float Yaw)> course, Material ring, bool final = true)
     {
         for (int k = 0; k < course.Count; k++)
         {
-            var cp = TriggerBox(k == course.Count - 1 ? "CheckpointFinal" : $"Checkpoint{k}", level.Transform, course[k].At, course[k].Yaw, new Vector3(8f, 4f, 3f));
+            var cp = TriggerBox(final && k == course.Count - 1 ? "CheckpointFinal" : $"Checkpoint{k}", level.Transform, course[k].At, course[k].Yaw, new Vector3(8f, 4f, 3f));
             Pillar(cp.Transform, ring, radius: 3f, height: 5f);
         }
+    }
+
+    /// <summary>How far ahead of a mission vehicle its first gate stands.</summary>
+    public const float StartGateDistance = 16f;
+
+    static (Vector3, float) StartGate((Vector3 At, float Yaw) start) =>
+        (start.At + Quat.Forward(Quat.Euler(0f, start.Yaw, 0f)) * StartGateDistance, start.Yaw);
+
+    /// <summary>The formula car follows its street and the streets it leads to, a gate every 60 m or so.</summary>
+    static List<(Vector3, float)> LaneCourse(CityLayout layout, (Vector3 At, float Yaw) start)
+    {
+        var list = new List<(Vector3, float)>();
+        var from = start.At + Quat.Forward(Quat.Euler(0f, start.Yaw, 0f)) * (StartGateDistance + 4f);
+        int id = layout.NearestLane(from);
+        if (id < 0) return list;
+        var pts = layout.Lanes[id].Points;
+        float walked = 0f, next = 60f;
+        for (int i = 1; i < pts.Length && list.Count < 4; i++)
+        {
+            var seg = pts[i] - pts[i - 1];
+            float len = seg.Length();
+            if (len < 1e-3f) continue;
+            // only the stretch ahead of the gate counts
+            if (Vector3.Dot(pts[i] - from, Quat.Forward(Quat.Euler(0f, start.Yaw, 0f))) < 0f) continue;
+            walked += len;
+            if (walked < next && i < pts.Length - 1) continue;
+            list.Add((pts[i], MathF.Atan2(seg.X, seg.Z) * Mathf.Rad2Deg));
+            next = walked + 60f;
+        }
+        return list;
     }
 
     /// <summary>The buggy runs the wet sand from south to north.</summary>

@@ -10,7 +10,17 @@ public static class StartPlaces
         ("start", CityPlace.Start), ("beach", CityPlace.Beach), ("park", CityPlace.Park), ("fuel", CityPlace.FuelStation), ("helipad", CityPlace.HeliLot),
     ];
 
-    public static readonly IReadOnlyList<string> Names = Table.Select(t => t.Name).ToArray();
+    /// <summary>The mission trigger points, by mission number (0 buggy, 1 tank, 2 stunt car, 3 formula car).</summary>
+    static readonly string[] MissionNames = ["buggy", "tank", "stunt", "formula"];
+
+    public static readonly IReadOnlyList<string> Names = Table.Select(t => t.Name).Concat(MissionNames).ToArray();
+
+    /// <summary>A mission trigger point's name: its mission number.</summary>
+    public static bool TryParseMission(string? text, out int mission)
+    {
+        mission = Array.IndexOf(MissionNames, text?.Trim().ToLowerInvariant() ?? "");
+        return mission >= 0;
+    }
 
     public static bool TryParse(string? text, out CityPlace place)
     {

@@ -110,6 +110,7 @@ public partial class GameManager : GameBehaviour
         if (TpsPlayer != null) TpsPlayer.SetActive(true);
         currentIndex = StoredSkin(PlayerSkins);
         if (currentIndex < PlayerSkins.Length && PlayerSkins[currentIndex] is { } skin && skin != null) skin.SetActive(true);
+        StartOpeningCutScene();
     }
 
     /// <summary>The stored "rider" skin, read as 0 when it does not name one of the skins.</summary>
@@ -132,6 +133,7 @@ public partial class GameManager : GameBehaviour
         PlayerDriver = TpsPlayer;
         TempPlayer = TpsPlayer;
         ChangePlayertoTPS();
+        WatchPlayerDeath();
 
         StartSequence ??= Array.Empty<SceneObject?>();
         foreach (var o in StartSequence) SetOn(o, false);
@@ -142,6 +144,7 @@ public partial class GameManager : GameBehaviour
     {
         if (!isInstance) return;
         SingleInstance.Release(ref _Instance, this);
+        StopWatchingPlayerDeath();
         // the screen may dim again once the game scene is gone
         if (!World.App.IsQuitting) World.App.ScreenSleep = ScreenSleep.SystemSetting;
     }

@@ -31,6 +31,7 @@ public sealed class PlayerReport : WorldSystem, IReportSource
         player["vehicle"] = gm.currentState == (int)PlayerState.TPS || body == null ? null : body.Name;
         var health = gm.TpsPlayer == null ? null : gm.TpsPlayer.GetComponent<HealthController>();
         player["health"] = health == null ? null : Math.Round(health.currentHealth, 2);
+        player["dead"] = gm.IsDead;
         // the wanted level is not in the game yet, so the player is never wanted
         player["stars"] = 0;
     }

@@ -220,6 +220,15 @@ public partial class krVehicleAssistant : krHealthController, IVYRColliderFilter
 
     // ---- death ----
 
+    /// <summary>Any vehicle's death, once per life, whichever road its health ran out by (missions count traffic kills).</summary>
+    public static event Action<krVehicleAssistant>? AnyDestroyed;
+
+    protected override void OnDeath()
+    {
+        base.OnDeath();
+        EventListeners.Raise(AnyDestroyed, this, "vehicle destroyed listener");
+    }
+
     protected virtual void OnReceiveDamage(Damage damage)
     {
         if (!useHealth || !IsDead || isDestroySelfTriggered) return;

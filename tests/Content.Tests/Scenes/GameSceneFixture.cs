@@ -14,7 +14,10 @@ public sealed class GameSceneFixture : IDisposable
     /// <summary>What the scene's build handed back.</summary>
     public GameSceneBuilt Built { get; private set; } = null!;
 
-    public GameSceneFixture()
+    public GameSceneFixture() : this(null, null) { }
+
+    /// <param name="beforeLoad">Runs with the fresh settings store and the new world before the scene is built.</param>
+    internal GameSceneFixture(GameSceneOptions? options, Action<World>? beforeLoad)
     {
         // single instances of an earlier test's world would stay in charge
         GameManager._Instance = null;
@@ -23,7 +26,8 @@ public sealed class GameSceneFixture : IDisposable
         Engine.Settings.Prefs.Store = Engine.Settings.SettingsStore.InMemory();
         // an answered consent dialog, as a player who has started the game before: it would cover the controls
         Engine.Settings.Prefs.SetInt(Packages.Advertising.AdSettingsKeys.Consent, 1);
-        SceneCatalog.Register(World, gameBuilt: b => Built = b);
+        beforeLoad?.Invoke(World);
+        SceneCatalog.Register(World, options, gameBuilt: b => Built = b);
         World.Scenes.LoadNow(SceneIndex.Game);
         for (int i = 0; i < 3; i++) World.Step(1 / 60.0);
     }

@@ -62,21 +62,22 @@ public class GameSceneTests : IClassFixture<GameSceneFixture>
         var layout = scene.Built.Layout;
         foreach (var level in new[] { m.Levels[0], m.Levels[2] })
         {
-            Assert.True(level.Transform.ChildCount >= 3, $"{level.Name} has too few checkpoints");
+            var checkpoints = MissionControl.Checkpoints(level);
+            Assert.True(checkpoints.Count >= 3, $"{level.Name} has too few checkpoints");
             Assert.NotNull(level.Transform.Find("CheckpointFinal"));
-            for (int i = 0; i < level.Transform.ChildCount; i++)
-                Assert.Null(layout.BuildingAt(level.Transform.GetChild(i).Position, 2f));
+            foreach (var cp in checkpoints) Assert.Null(layout.BuildingAt(cp.Position, 2f));
         }
         var sand = layout.Beach.Sand;
-        for (int i = 0; i < m.Levels[0].Transform.ChildCount; i++)
-            Assert.True(sand.Contains(m.Levels[0].Transform.GetChild(i).Position), "a buggy checkpoint is off the sand");
+        foreach (var cp in MissionControl.Checkpoints(m.Levels[0]))
+            Assert.True(sand.Contains(cp.Position), "a buggy checkpoint is off the sand");
     }
 
     [Fact]
     public void Opened_first_the_game_scene_starts_with_the_launch_values()
     {
         Assert.Equal(1f, Engine.Settings.Prefs.GetFloat("music"));
-        Assert.Equal(0, Engine.Settings.Prefs.GetInt("startcs"));
+        // the opening cut-scene's flag: due at the launch, then taken by the play controller as the scene opens
+        Assert.Equal(1, Engine.Settings.Prefs.GetInt("startcs"));
     }
 
     [Fact]

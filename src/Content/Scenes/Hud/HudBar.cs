@@ -22,8 +22,8 @@ static class HudBar
         Health(hud);
 
         var tr = HudStyle.TopRight;
-        gm.pauseBtn = HudStyle.Round(panelCanvas, "pauseBtn", UiIcon.Pause, tr, RowSlot(0), ButtonSize, () => PlayPanels.Open(gm.PausePanel, gm)).SceneObject;
-        gm.SettingBtn = HudStyle.Round(panelCanvas, "SettingBtn", UiIcon.Gear, tr, RowSlot(1), ButtonSize, () => PlayPanels.Open(gm.SettingPanel, gm)).SceneObject;
+        gm.pauseBtn = HudStyle.Round(panelCanvas, "pauseBtn", UiIcon.Pause, tr, RowSlot(0), ButtonSize, () => PlayPanels.TogglePause(gm)).SceneObject;
+        gm.SettingBtn = HudStyle.Round(panelCanvas, "SettingBtn", UiIcon.Gear, tr, RowSlot(1), ButtonSize, () => PlayPanels.ToggleSettings(gm)).SceneObject;
         gm.MusicBtn = HudStyle.Round(panelCanvas, "MusicBtn", UiIcon.Music, tr, RowSlot(2), ButtonSize, () => NextTrack(gm)).SceneObject;
         gm.MusicNumText = MenuUi.Label(gm.MusicBtn, "MusicNumText", "", 14, HudStyle.Bottom, new Vector2(0, -10), new Vector2(90, 18), color: HudStyle.Hint);
         gm.RespawnBtn = HudStyle.Round(panelCanvas, "RespawnBtn", UiIcon.Refresh, tr, RowSlot(3), ButtonSize, gm.ReSpawn).SceneObject;

@@ -35,7 +35,7 @@ static class OnFootControls
         // the left column: weapons stay on the canvas (the helicopter keeps them), the rest go with the on-foot set
         var tl = HudStyle.TopLeft;
         HudStyle.Shortcut(HudStyle.Round(tps, "WheelBtn", UiIcon.Gun, tl, new Vector2(50, -122), 58, gm.OpenCloseWheel).SceneObject, "WeaponWheel");
-        gm.MissionBtn = Labelled(controls, "MissionBtn", UiIcon.Flag, new Vector2(50, -190), gm.click);
+        gm.MissionBtn = Labelled(controls, "MissionBtn", UiIcon.Flag, new Vector2(50, -190), () => { gm.click(); Game.Missions.LevelModeManager._Instance?.ToggleLevel_Panel(); });
         gm.SKinBtn = Labelled(controls, "SKinBtn", UiIcon.Shirt, new Vector2(50, -258), gm.WatchAdFroSKin);
         gm.EmoteBtn = Labelled(controls, "EmoteBtn", UiIcon.Smile, new Vector2(50, -326), () => { gm.click(); gm.OpenEmotePanel(); });
         HudStyle.Shortcut(gm.SKinBtn, "Skin");

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Audio;
+using Game.Missions;
 using Game.Play;
 using Engine.Settings;
 
@@ -42,19 +43,39 @@ static class PlayPanels
     static class Wire
     {
         public static void Close(SceneObject? panel, GameManager gm) { gm.click(); if (panel != null) panel.SetActive(false); }
-        public static void Resume(GameManager gm) => Close(gm.PausePanel, gm);
+        public static void Resume(GameManager gm) => gm.ResumeGame();
         public static void PauseToSettings(GameManager gm)
         {
-            Close(gm.PausePanel, gm);
-            if (gm.SettingPanel != null) gm.SettingPanel.SetActive(true);
+            gm.ResumeGame();
+            gm.SettingOpen();
         }
-        public static void Restart(GameManager gm) => Close(gm.PausePanel, gm);
-        public static void Home(GameManager gm) => Close(gm.PausePanel, gm);
-        public static void Revive(GameManager gm) => Close(gm.Revive_Panel, gm);
-        public static void ReviveRestart(GameManager gm) => Close(gm.Revive_Panel, gm);
-        public static void Accept(GameManager gm) => Close(gm.Level_PopUp, gm);
-        public static void Decline(GameManager gm) => Close(gm.Level_PopUp, gm);
-        public static void Continue(GameManager gm) => Close(gm.CompletePanel, gm);
+        public static void SettingsDone(GameManager gm) => gm.SettingClose();
+        public static void Restart(GameManager gm) => gm.RestartGame();
+        public static void Home(GameManager gm) => gm.Home();
+        public static void Revive(GameManager gm) => gm.Revive();
+        public static void ReviveRestart(GameManager gm)
+        {
+            if (gm.Revive_Panel != null) gm.Revive_Panel.SetActive(false);
+            gm.RestartGame();
+        }
+        public static void Accept(GameManager gm)
+        {
+            gm.click();
+            MissionPanelPopUp._instance?.OnAcceptMission();
+            var missions = LevelModeManager._Instance;
+            if (missions != null) missions.AcceptLevel();
+            else if (gm.Level_PopUp != null) gm.Level_PopUp.SetActive(false);
+        }
+        public static void Decline(GameManager gm)
+        {
+            gm.click();
+            MissionPanelPopUp._instance?.OnRejectMission();
+            var missions = LevelModeManager._Instance;
+            if (missions != null) missions.RejectLevel();
+            else if (gm.Level_PopUp != null) gm.Level_PopUp.SetActive(false);
+        }
+        public static void Continue(GameManager gm) => gm.CountinueGame();
+        public static void AfterLevelHome(GameManager gm) => gm.AfterLevelHome();
     }
 
     /// <summary>The settings row that shows and hides the frame-rate counter.</summary>
@@ -74,17 +95,32 @@ static class PlayPanels
         });
     }
 
+    /// <summary>The pause button and its key: pause, or resume when the panel is open.</summary>
+    public static void TogglePause(GameManager gm)
+    {
+        if (gm.PausePanel != null && gm.PausePanel.ActiveSelf) gm.ResumeGame();
+        else gm.PauseGame();
+    }
+
+    /// <summary>The settings button: open, or close as its Done button does.</summary>
+    public static void ToggleSettings(GameManager gm)
+    {
+        if (gm.SettingPanel != null && gm.SettingPanel.ActiveSelf) gm.SettingClose();
+        else gm.SettingOpen();
+    }
+
     // ---- builders ----
 
     /// <param name="closeAction">The input action whose key closes the panel: the dim covers the button that opened it.</param>
+    /// <param name="dim">A dimmed backdrop that keeps the play controls out of reach while the panel is up.</param>
     static SceneObject Modal(SceneObject canvas, string name, string title, Vector2 size, UiIcon? icon = null, Color? titleColor = null, bool closeable = true, GameManager? gm = null,
-        string? closeAction = null)
+        string? closeAction = null, Action? onClose = null, bool dim = true)
     {
         var p = HudStyle.Panel(canvas, name, title, size, icon, titleColor);
-        HudStyle.Dim(p);
+        if (dim) HudStyle.Dim(p);
         if (closeable && gm is not null)
         {
-            var close = HudStyle.Round(p, name + "CloseBtn", UiIcon.Close, new Vector2(1f, 1f), new Vector2(-36, -36), 44, () => Wire.Close(p, gm), fill: new Color(1f, 1f, 1f, 0.08f), iconScale: 0.42f);
+            var close = HudStyle.Round(p, name + "CloseBtn", UiIcon.Close, new Vector2(1f, 1f), new Vector2(-36, -36), 44, onClose ?? (() => Wire.Close(p, gm)), fill: new Color(1f, 1f, 1f, 0.08f), iconScale: 0.42f);
             if (closeAction is not null) HudStyle.Shortcut(close.SceneObject, closeAction);
         }
         return p;
@@ -95,7 +131,7 @@ static class PlayPanels
 
     static SceneObject Pause(SceneObject canvas, GameManager gm)
     {
-        var p = Modal(canvas, "PausePanel", "Paused", new Vector2(460, 440), UiIcon.Pause, gm: gm, closeAction: "Pause");
+        var p = Modal(canvas, "PausePanel", "Paused", new Vector2(460, 440), UiIcon.Pause, gm: gm, closeAction: "Pause", onClose: () => Wire.Resume(gm));
         var size = new Vector2(320, 62);
         Action(p, "ResumeBtn", "Resume", UiIcon.Play, Top, new Vector2(0, -132), size, MenuUi.Accent, () => Wire.Resume(gm));
         Action(p, "PauseSettingsBtn", "Settings", UiIcon.Gear, Top, new Vector2(0, -206), size, MenuUi.Secondary, () => Wire.PauseToSettings(gm));
@@ -106,7 +142,7 @@ static class PlayPanels
 
     static SceneObject Settings(SceneObject canvas, GameManager gm)
     {
-        var p = Modal(canvas, "SettingPanel", "Settings", new Vector2(640, 640), UiIcon.Gear, gm: gm, closeAction: "Pause");
+        var p = Modal(canvas, "SettingPanel", "Settings", new Vector2(640, 640), UiIcon.Gear, gm: gm, closeAction: "Pause", onClose: () => Wire.SettingsDone(gm));
         var left = new Vector2(0f, 1f);
         MenuUi.Icon(p, "MusicVolumeIcon", UiIcon.Music, left, new Vector2(64, -136), 30);
         MenuUi.Label(p, "MusicVolumeLabel", "Music", 26, left, new Vector2(160, -136), new Vector2(120, 40), TextAnchor.MiddleLeft);
@@ -137,7 +173,7 @@ static class PlayPanels
         ConsentSetting.Build(p, new Vector2(210, -352), new Vector2(180, -352), new Vector2(200, 56), 26);
 
         GraphicsPage.AddTo(p, p, Top, new Vector2(0, -500), new Vector2(240, 52), () => gm.click());
-        Action(p, "SettingDoneBtn", "Done", UiIcon.Play, Bottom, new Vector2(0, 56), new Vector2(240, 60), MenuUi.Accent, () => Wire.Close(p, gm));
+        Action(p, "SettingDoneBtn", "Done", UiIcon.Play, Bottom, new Vector2(0, 56), new Vector2(240, 60), MenuUi.Accent, () => Wire.SettingsDone(gm));
 
         // the menu's settings binding: sliders to the music source, the effects source, the mixer and the stored values
         var musicManager = MusicManager._instance;
@@ -165,7 +201,8 @@ static class PlayPanels
 
     static SceneObject MissionOffer(SceneObject canvas, GameManager gm)
     {
-        var p = Modal(canvas, "Level_PopUp", "Mission", new Vector2(600, 360), UiIcon.Flag, closeable: false);
+        // the offer comes by itself during play: it leaves the controls in reach, so driving on ignores it
+        var p = Modal(canvas, "Level_PopUp", "Mission", new Vector2(600, 360), UiIcon.Flag, closeable: false, dim: false);
         MenuUi.Label(p, "LevelName", "A job in the city", 28, Top, new Vector2(0, -118), new Vector2(520, 40), bold: true, color: MenuUi.Accent);
         MenuUi.Label(p, "LevelDescription", "Take the mission vehicle and finish the job before the time runs out.", 22, Top, new Vector2(0, -180), new Vector2(520, 80), color: MenuUi.TextDim);
         Action(p, "AcceptBtn", "Accept", UiIcon.Play, Bottom, new Vector2(-128, 62), new Vector2(220, 62), MenuUi.Accent, () => Wire.Accept(gm));
@@ -180,7 +217,8 @@ static class PlayPanels
         MenuUi.Icon(p, "CompleteStar1", UiIcon.Star, Top, new Vector2(0, -124), 56, WantedStars.Lit);
         MenuUi.Icon(p, "CompleteStar2", UiIcon.Star, Top, new Vector2(60, -132), 44, WantedStars.Lit);
         MenuUi.Label(p, "RewardText", "Reward: $500", 30, Top, new Vector2(0, -200), new Vector2(480, 44), bold: true);
-        Action(p, "ContinueBtn", "Continue", UiIcon.Play, Bottom, new Vector2(0, 62), new Vector2(260, 62), MenuUi.Accent, () => Wire.Continue(gm));
+        Action(p, "ContinueBtn", "Continue", UiIcon.Play, Bottom, new Vector2(-128, 62), new Vector2(220, 62), MenuUi.Accent, () => Wire.Continue(gm));
+        Action(p, "CompleteHomeBtn", "Start point", UiIcon.Home, Bottom, new Vector2(128, 62), new Vector2(220, 62), MenuUi.Quiet, () => Wire.AfterLevelHome(gm));
         return p;
     }
 
@@ -190,7 +228,9 @@ static class PlayPanels
         var track = MenuUi.RoundedBox(p, "LoadingTrack", Centre, new Vector2(0, -30), new Vector2(460, 26), new Color(0f, 0f, 0f, 0.45f), radius: 13, raycast: false);
         var fill = MenuUi.Child(track, "LoadingBar");
         fill.Rect().Stretch(4, 4, 4, 4);
-        fill.AddComponent<Image>(i => { i.Color = MenuUi.Accent; i.Type = ImageType.Filled; i.FillMethod = FillMethod.Horizontal; i.FillAmount = 0f; i.RaycastTarget = false; });
+        var bar = fill.AddComponent<Image>(i => { i.Color = MenuUi.Accent; i.Type = ImageType.Filled; i.FillMethod = FillMethod.Horizontal; i.FillAmount = 0f; i.RaycastTarget = false; });
+        // the panel carries the loader: switched on, it loads the scene the play controller chose
+        p.AddComponent<Splash>(s => { s.progressBar = bar; s.fakeLoadingDuration = 2f; });
         return p;
     }
 
