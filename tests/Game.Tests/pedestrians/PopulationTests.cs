@@ -119,6 +119,8 @@ public class PopulationTests
     public void The_centre_moves_to_the_players_new_body_when_it_changes()
     {
         using var t = new Town(people: 4, animals: 0);
+        // a play controller left by another test's world would keep the slot (the first one wins)
+        GameManager._Instance = null;
         var gmObject = new SceneObject("GameManager");
         gmObject.SetActive(false);
         var gm = gmObject.AddComponent<GameManager>(g => g.TpsPlayer = t.Street.Player);
