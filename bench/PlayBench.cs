@@ -44,7 +44,7 @@ public static class PlayBench
             else if (args[i] == "--alloc-report") reportTop = 30;
             else if (args[i] == "--worst") worst = true;
             else if (args[i] == "--quality" && i + 1 < args.Length && GraphicsSettings.TryParseQuality(args[i + 1], out var q)) { quality = q; i++; }
-            else if (args[i] == "--density" && i + 1 < args.Length && GraphicsSettings.TryParseDensity(args[i + 1], out var d)) { density = d; i++; }
+            else if (args[i] == "--density" && i + 1 < args.Length && Game.Play.DensitySettings.TryParseDensity(args[i + 1], out var d)) { density = d; i++; }
             else if (args[i] == "--size" && i + 1 < args.Length && args[i + 1].Split('x') is [var ws, var hs] && int.TryParse(ws, out width) && int.TryParse(hs, out height)) i++;
             else if (args[i] == "--seconds" && i + 1 < args.Length && double.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out seconds) && seconds > 1) i++;
             else { Console.Error.WriteLine($"play: unknown option '{args[i]}' (use --quality low|medium|high, --density 0-200, --passes, --alloc-report, --size WxH, --seconds S, --msaa)"); return 2; }
@@ -58,14 +58,15 @@ public static class PlayBench
         Rand.InitState(1);
         world.Input.Bindings = InputBindings.CreateDefault(Game.Play.GameControls.Defaults);
         SceneCatalog.Register(world);
-        GraphicsSettings.OverrideForRun(quality, density);
+        GraphicsSettings.OverrideForRun(quality);
+        Game.Play.DensitySettings.OverrideForRun(density);
         using var window = new RaylibWindow { Muted = true };
         if (!(msaa ? window.Open(width, height, false, "play bench", vsync: false) : window.OpenForQuality(width, height, false, "play bench", vsync: false)))
         {
             Console.Error.WriteLine("play: no window could be opened");
             return 1;
         }
-        Console.WriteLine($"play quality={GraphicsSettings.Quality.ToString().ToLowerInvariant()} antialias={window.Antialias} traffic_density={GraphicsSettings.TrafficDensity} renderer=\"{window.RendererName}\"");
+        Console.WriteLine($"play quality={GraphicsSettings.Quality.ToString().ToLowerInvariant()} antialias={window.Antialias} traffic_density={Game.Play.DensitySettings.TrafficDensity} renderer=\"{window.RendererName}\"");
         var timer = passes ? new PassTimer() : null;
         using var sampler = reportTop > 0 ? new AllocationSampler() : null;
         double emptyBefore = EmptyFrames(120);
