@@ -74,7 +74,7 @@ public static class PlayBench
         var steady = new List<double>(1 << 16);
         var drawTimes = new List<double>(1 << 16);
         var firstSecond = new List<double>();
-        var slowest = new List<(double frame, double draw, string leg, double at)>();
+        var slowest = new List<(double frame, double draw, int steps, string leg, double at)>();
         var clock = Stopwatch.StartNew();
         var draw = new Stopwatch();
         long steadyAlloc = 0, steadyFrames = 0, rebuildsInPlay = 0, uploadsInPlay = 0, triangles = 0, calls = 0;
@@ -118,7 +118,7 @@ public static class PlayBench
                 if (steadyBegun)
                 {
                     steady.Add(frameMs);
-                    if (worst) slowest.Add((frameMs, draw.Elapsed.TotalMilliseconds, leg.Name, sinceLoad));
+                    if (worst) slowest.Add((frameMs, draw.Elapsed.TotalMilliseconds, world.Time.PhysicsStepsLastFrame, leg.Name, sinceLoad));
                     legTimes.Add(frameMs);
                     drawTimes.Add(draw.Elapsed.TotalMilliseconds);
                     triangles += renderer.Triangles;
@@ -145,7 +145,7 @@ public static class PlayBench
         }
         double emptyAfter = EmptyFrames(120);
         foreach (var w in slowest.OrderByDescending(x => x.frame).Take(15))
-            Console.WriteLine(FormattableString.Invariant($"  slow frame {w.frame:0.0} ms: draw {w.draw:0.0} ms, the rest {w.frame - w.draw:0.0} ms, {w.leg} at {w.at:0.0} s"));
+            Console.WriteLine(FormattableString.Invariant($"  slow frame {w.frame:0.0} ms: draw {w.draw:0.0} ms, the rest {w.frame - w.draw:0.0} ms in {w.steps} physics steps, {w.leg} at {w.at:0.0} s"));
         if (sampler is not null) { Thread.Sleep(500); sampler.Report(steady.Count, reportTop); }
         firstSecond.Sort();
         Console.WriteLine(FormattableString.Invariant(
