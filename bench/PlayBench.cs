@@ -15,7 +15,7 @@ namespace Bench;
 /// avenue, the beach. Frames follow the real clock as in the game. The first second after each
 /// scene load is reported apart; everything else is the steady figure. Options: --passes (a table
 /// of each pass's time, every pass finished on the driver first, so the frame figures are then not
-/// comparable), --quality low|medium|high, --density P (0-200, traffic and people), --worst (the slowest steady frames, drawing apart), --alloc-report (what the steady frames allocate, by type and thread), --size WxH, --seconds S (per leg), --msaa.
+/// comparable), --quality low|medium|high, --density P (0-200, traffic and people), --worst (the slowest steady frames: drawing apart, and the physics steps each ran), --alloc-report (what the steady frames allocate, by type and thread), --size WxH, --seconds S (per leg), --msaa.
 /// </summary>
 public static class PlayBench
 {
