@@ -15,7 +15,7 @@ namespace Bench;
 /// avenue, the beach. Frames follow the real clock as in the game. The first second after each
 /// scene load is reported apart; everything else is the steady figure. Options: --passes (a table
 /// of each pass's time, every pass finished on the driver first, so the frame figures are then not
-/// comparable), --quality low|medium|high, --density P (0-200, traffic and people), --worst (the slowest steady frames, drawing apart), --alloc-report (what the steady frames allocate, by type and thread), --size WxH, --seconds S (per leg), --msaa.
+/// comparable), --quality low|medium|high, --density P (0-200, traffic and people), --worst (the slowest steady frames: drawing apart, and the physics steps each ran), --alloc-report (what the steady frames allocate, by type and thread), --size WxH, --seconds S (per leg), --msaa.
 /// </summary>
 public static class PlayBench
 {
@@ -44,7 +44,7 @@ public static class PlayBench
             else if (args[i] == "--alloc-report") reportTop = 30;
             else if (args[i] == "--worst") worst = true;
             else if (args[i] == "--quality" && i + 1 < args.Length && GraphicsSettings.TryParseQuality(args[i + 1], out var q)) { quality = q; i++; }
-            else if (args[i] == "--density" && i + 1 < args.Length && GraphicsSettings.TryParseDensity(args[i + 1], out var d)) { density = d; i++; }
+            else if (args[i] == "--density" && i + 1 < args.Length && Game.Play.DensitySettings.TryParseDensity(args[i + 1], out var d)) { density = d; i++; }
             else if (args[i] == "--size" && i + 1 < args.Length && args[i + 1].Split('x') is [var ws, var hs] && int.TryParse(ws, out width) && int.TryParse(hs, out height)) i++;
             else if (args[i] == "--seconds" && i + 1 < args.Length && double.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out seconds) && seconds > 1) i++;
             else { Console.Error.WriteLine($"play: unknown option '{args[i]}' (use --quality low|medium|high, --density 0-200, --passes, --alloc-report, --size WxH, --seconds S, --msaa)"); return 2; }
@@ -58,14 +58,15 @@ public static class PlayBench
         Rand.InitState(1);
         world.Input.Bindings = InputBindings.CreateDefault(Game.Play.GameControls.Defaults);
         SceneCatalog.Register(world);
-        GraphicsSettings.OverrideForRun(quality, density);
+        GraphicsSettings.OverrideForRun(quality);
+        Game.Play.DensitySettings.OverrideForRun(density);
         using var window = new RaylibWindow { Muted = true };
         if (!(msaa ? window.Open(width, height, false, "play bench", vsync: false) : window.OpenForQuality(width, height, false, "play bench", vsync: false)))
         {
             Console.Error.WriteLine("play: no window could be opened");
             return 1;
         }
-        Console.WriteLine($"play quality={GraphicsSettings.Quality.ToString().ToLowerInvariant()} antialias={window.Antialias} traffic_density={GraphicsSettings.TrafficDensity} renderer=\"{window.RendererName}\"");
+        Console.WriteLine($"play quality={GraphicsSettings.Quality.ToString().ToLowerInvariant()} antialias={window.Antialias} traffic_density={Game.Play.DensitySettings.TrafficDensity} renderer=\"{window.RendererName}\"");
         var timer = passes ? new PassTimer() : null;
         using var sampler = reportTop > 0 ? new AllocationSampler() : null;
         double emptyBefore = EmptyFrames(120);
@@ -73,7 +74,7 @@ public static class PlayBench
         var steady = new List<double>(1 << 16);
         var drawTimes = new List<double>(1 << 16);
         var firstSecond = new List<double>();
-        var slowest = new List<(double frame, double draw, string leg, double at)>();
+        var slowest = new List<(double frame, double draw, int steps, string leg, double at)>();
         var clock = Stopwatch.StartNew();
         var draw = new Stopwatch();
         long steadyAlloc = 0, steadyFrames = 0, rebuildsInPlay = 0, uploadsInPlay = 0, triangles = 0, calls = 0;
@@ -117,7 +118,7 @@ public static class PlayBench
                 if (steadyBegun)
                 {
                     steady.Add(frameMs);
-                    if (worst) slowest.Add((frameMs, draw.Elapsed.TotalMilliseconds, leg.Name, sinceLoad));
+                    if (worst) slowest.Add((frameMs, draw.Elapsed.TotalMilliseconds, world.Time.PhysicsStepsLastFrame, leg.Name, sinceLoad));
                     legTimes.Add(frameMs);
                     drawTimes.Add(draw.Elapsed.TotalMilliseconds);
                     triangles += renderer.Triangles;
@@ -144,7 +145,7 @@ public static class PlayBench
         }
         double emptyAfter = EmptyFrames(120);
         foreach (var w in slowest.OrderByDescending(x => x.frame).Take(15))
-            Console.WriteLine(FormattableString.Invariant($"  slow frame {w.frame:0.0} ms: draw {w.draw:0.0} ms, the rest {w.frame - w.draw:0.0} ms, {w.leg} at {w.at:0.0} s"));
+            Console.WriteLine(FormattableString.Invariant($"  slow frame {w.frame:0.0} ms: draw {w.draw:0.0} ms, the rest {w.frame - w.draw:0.0} ms in {w.steps} physics steps, {w.leg} at {w.at:0.0} s"));
         if (sampler is not null) { Thread.Sleep(500); sampler.Report(steady.Count, reportTop); }
         firstSecond.Sort();
         Console.WriteLine(FormattableString.Invariant(

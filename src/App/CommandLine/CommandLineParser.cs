@@ -138,7 +138,7 @@ public static class CommandLineParser
             case Kind.Size:
                 return ReadInt(flag, text, 1, MaxWindowSize, $"a whole number of pixels from 1 to {MaxWindowSize}", out value);
             case Kind.Percent:
-                return ReadInt(flag, text, 0, Engine.Settings.GraphicsSettings.MaxDensity, $"a whole percent from 0 to {Engine.Settings.GraphicsSettings.MaxDensity}", out value);
+                return ReadInt(flag, text, 0, Game.Play.DensitySettings.MaxDensity, $"a whole percent from 0 to {Game.Play.DensitySettings.MaxDensity}", out value);
             case Kind.Scene:
                 value = null;
                 var scene = text?.Trim() ?? "";

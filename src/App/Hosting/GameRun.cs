@@ -51,7 +51,8 @@ public static class GameRun
         Content.City.CitySeed.Of(world).Value = seed;
         Prefs.Store = OpenSettings(options.ConfigDir, world);
         Prefs.Store.Enforce(StoredSettingRules.All);
-        GraphicsSettings.OverrideForRun(GraphicsSettings.TryParseQuality(options.Quality, out var quality) ? quality : null, options.Density);
+        GraphicsSettings.OverrideForRun(GraphicsSettings.TryParseQuality(options.Quality, out var quality) ? quality : null);
+        DensitySettings.OverrideForRun(options.Density);
         Packages.Analytics.AnalyticsLog.UseFolder(options.ConfigDir ?? SettingsPaths.DefaultFolder());
         world.Input.Bindings = InputBindings.Open(options.ConfigDir ?? SettingsPaths.DefaultFolder(), GameControls.Defaults, m => world.Logger.Write(LogLevel.Warning, m));
         PrepareResources();

@@ -104,7 +104,7 @@ public static class GameScene
 
         // traffic gathers round the player's body, as many cars as the density setting asks
         var roads = CityTraffic.BuildRoadNetwork(layout);
-        int cars = Engine.Settings.GraphicsSettings.Scaled(TrafficCars, Engine.Settings.GraphicsSettings.TrafficDensity);
+        int cars = Game.Play.DensitySettings.Scaled(TrafficCars, Game.Play.DensitySettings.TrafficDensity);
         CityTraffic.Populate(world, layout, roads, targetAmount: cars, player: body, body: Rides.CarBodies.Painted(seed.Value), seed: seed.Traffic);
         world.GetSystem<Game.Play.PlayerReport>();
         SafetyNetSetup.Build(world, layout);

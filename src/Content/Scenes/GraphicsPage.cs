@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Settings;
 using Engine.UI;
+using Game.Play;
 
 namespace Content.Scenes;
 
@@ -61,8 +62,8 @@ public static class GraphicsPage
         }
         ShowMarks(marks);
 
-        DensityRow(panel, "TrafficDensity", "Traffic", -210, GraphicsSettings.TrafficDensity, GraphicsSettings.SetTrafficDensity);
-        DensityRow(panel, "PedestrianDensity", "People", -285, GraphicsSettings.PedestrianDensity, GraphicsSettings.SetPedestrianDensity);
+        DensityRow(panel, "TrafficDensity", "Traffic", -210, DensitySettings.TrafficDensity, DensitySettings.SetTrafficDensity);
+        DensityRow(panel, "PedestrianDensity", "People", -285, DensitySettings.PedestrianDensity, DensitySettings.SetPedestrianDensity);
 
         MenuUi.Label(panel, "GraphicsNote", "Antialiasing changes at the next start; cars and people when the city next loads.", 18,
             top, new Vector2(0, -360), new Vector2(660, 50), color: MenuUi.TextDim);
@@ -84,11 +85,11 @@ public static class GraphicsPage
         var slider = MenuUi.Slider(panel, name + "Slider", new Vector2(0.5f, 1f), new Vector2(20, y), 340);
         slider.WholeNumbers = true;
         slider.MinValue = 0;
-        slider.MaxValue = GraphicsSettings.MaxDensity;
+        slider.MaxValue = DensitySettings.MaxDensity;
         slider.SetValueWithoutNotify(stored);
         slider.OnValueChanged.AddListener(v =>
         {
-            int percent = Math.Clamp((int)MathF.Round(v), 0, GraphicsSettings.MaxDensity);
+            int percent = Math.Clamp((int)MathF.Round(v), 0, DensitySettings.MaxDensity);
             store(percent);
             value.Content = Percent(percent);
         });

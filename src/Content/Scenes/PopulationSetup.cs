@@ -58,7 +58,7 @@ public static class PopulationSetup
                 m.poolSize_Beach = BeachPedestrians;
                 m.poolSize_animal = Animals;
                 // the density setting scales the pools; more people need more free waypoints, so a wider reach
-                float density = Engine.Settings.GraphicsSettings.PedestrianDensity / 100f;
+                float density = Game.Play.DensitySettings.PedestrianDensity / 100f;
                 m.poolSizeMultiplier = density;
                 m.activationRadius = ActivationRadius * MathF.Sqrt(Math.Max(1f, density));
                 m.pathManagers = city;

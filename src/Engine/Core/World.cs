@@ -138,6 +138,7 @@ public sealed class World : IDisposable
             t.InFixedStep = false;
             steps++;
         }
+        t.PhysicsStepsLastFrame = steps;
 
         t.DeltaTime = dt;
         t.timeD = t.fixedTimeD + t.accumulator;

@@ -11,7 +11,9 @@ public sealed class GameTime
     internal double fixedDeltaD = 1.0 / 60.0;
     float timeScale = 1f;
     float maximumDeltaTime = 1f / 3f;
-    int maxStepsPerFrame = 8;
+    // a slow frame (code not yet fully compiled, a hitch) must not pay for itself with a burst of
+    // steps that makes the next frame slow too; past four the game runs slower than the clock instead
+    int maxStepsPerFrame = 4;
 
     /// <summary>Scaled seconds of the current frame (the physics step inside physics callbacks).</summary>
     public float DeltaTime { get; internal set; }
@@ -19,6 +21,8 @@ public sealed class GameTime
     public float SmoothDeltaTime { get; internal set; } = 1f / 60f;
     public long FrameCount { get; internal set; }
     public bool InFixedStep { get; internal set; }
+    /// <summary>How many physics steps the last frame ran (catching up after a slow frame runs several).</summary>
+    public int PhysicsStepsLastFrame { get; internal set; }
 
     public float Seconds => (float)timeD;
     public double SecondsAsDouble => timeD;
