@@ -72,7 +72,7 @@ public static class GameScene
         CityProps.WireSharedEffects(gm, templates);
         VehiclePools.Build(world, gm, layout, templates);
         var missions = MissionSetup.Build(world, layout, templates);
-        PoliceSpawnPoints.Build(world, layout);
+        var policeSpawns = PoliceSpawnPoints.Build(world, layout);
         var population = PopulationHolders.Build(world);
         var body = options.Ride is { } ride ? Rides.DebugRide.Spawn(world, layout, ride, gm, start.Position) : onFoot!;
         Rides.RidingSetup.Build(world, gm, layout, templates, start.Position);
@@ -81,6 +81,7 @@ public static class GameScene
         // traffic gathers round the player's body
         var roads = CityTraffic.BuildRoadNetwork(layout);
         CityTraffic.Populate(world, layout, roads, targetAmount: 40, player: body, body: Rides.CarBodies.Painted(seed.Value), seed: seed.Traffic);
+        LawSetup.Build(world, templates, policeSpawns, roads);
         world.GetSystem<Game.Play.PlayerReport>();
         SafetyNetSetup.Build(world, layout);
         MapSetup.Build(world, body, layout);

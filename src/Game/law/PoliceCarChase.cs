@@ -12,6 +12,7 @@ public sealed class PoliceCarChase : GameBehaviour
 {
     public CarAIController? driver;
     public AudioSource? siren;
+    public AudioClip? sirenClip;
     public SceneObject? redLight, blueLight;
     public float flashPeriod = 0.25f;
     public float retargetInterval = 0.5f;
@@ -27,7 +28,8 @@ public sealed class PoliceCarChase : GameBehaviour
             // ramming: the driver keeps its foot down right up to the suspect
             driver.stopDistance = 0f;
         }
-        if (siren != null && !siren.IsPlaying) { siren.Loop = true; siren.Play(); }
+        if (siren != null && siren.Clip == null) siren.Clip = sirenClip;
+        if (siren != null && siren.Clip != null && !siren.IsPlaying) { siren.Loop = true; siren.Play(); }
     }
 
     protected override void OnDisable() => siren?.Stop();
