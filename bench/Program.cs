@@ -1,4 +1,4 @@
-// Benchmarks: dotnet run -c Release --project bench -- <physics|render|navigation|sensors|traffic|city|weapons> [options]
+// Benchmarks: dotnet run -c Release --project bench -- <physics|render|navigation|sensors|traffic|city|weapons|law> [options]
 var benches = new Dictionary<string, Func<string[], int>>(StringComparer.OrdinalIgnoreCase)
 {
     ["physics"] = Bench.PhysicsBench.Run,
@@ -8,6 +8,7 @@ var benches = new Dictionary<string, Func<string[], int>>(StringComparer.Ordinal
     ["traffic"] = Bench.TrafficBench.Run,
     ["city"] = Bench.CityBench.Run,
     ["weapons"] = Bench.WeaponsBench.Run,
+    ["law"] = Bench.LawBench.Run,
 };
 
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var run))
