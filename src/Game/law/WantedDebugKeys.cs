@@ -6,7 +6,7 @@ using Packages.Character;
 namespace Game.Law;
 
 /// <summary>
-/// Ctrl+U: the player lands one hit on a stand-in pedestrian, through the same health controller
+/// Ctrl+W: the player lands one hit on a stand-in pedestrian, through the same health controller
 /// road as a real punch, so the wanted level can be raised before there is anyone to punch.
 /// </summary>
 public sealed class WantedDebugKeys : GameBehaviour
@@ -16,7 +16,7 @@ public sealed class WantedDebugKeys : GameBehaviour
     protected override void Update()
     {
         if (!Input.GetKey(Key.LeftControl) && !Input.GetKey(Key.RightControl)) return;
-        if (!Input.GetKeyDown(Key.U)) return;
+        if (!Input.GetKeyDown(Key.W)) return;
         var player = GameManager._Instance?.TpsPlayer ?? World.FindWithTag("Player");
         if (victim == null || player == null) return;
         victim.TakeDamage(new Damage(10f) { sender = player.Transform, receiver = victim.Transform });
