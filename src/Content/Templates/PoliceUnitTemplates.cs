@@ -35,6 +35,11 @@ public static class PoliceUnitTemplates
     {
         if (t.GetComponent<ObjectCategory>() == null) t.AddComponent<ObjectCategory>(c => c._objectType = type);
         if (t.GetComponent<PoliceFootUnit>() == null) t.AddComponent<PoliceFootUnit>();
+        // the navigation agent holds the officer on the mesh; a falling body of its own would sink through
+        // the ground whenever the agent stands still to fight. Level, it can still be shoved by a car.
+        if (t.GetComponent<Rigidbody>() is { } body) { body.UseGravity = false; body.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY; }
+        // officers on a call run, not stroll
+        if (t.GetComponent<SimpleAIController>() is { } fighter) fighter.moveSpeed = 5.5f;
         return t;
     }
 
@@ -47,7 +52,7 @@ public static class PoliceUnitTemplates
             d.navigationMode = CarAINavigationMode.ChaseTarget;
             d.routeProvider = roads;
             d.maxSpeed = 80f;
-            d.stopDistance = 0f;
+            d.stopDistance = 3.5f;
         });
         var siren = t.AddComponent<AudioSource>(a =>
         {
@@ -98,13 +103,18 @@ public static class PoliceUnitTemplates
             l.horizontalRotator = new VWModuleRotator { rotator = turret, axis = Vector3.UnitY };
             l.verticalRotator = new VWModuleRotator { rotator = holder, axis = Vector3.UnitX, rotationAngle = new Game.Character.krFloatMinMax(-20f, 10f, 0f) };
         });
-        car.AddComponent<PoliceCarAIShooter>(s =>
+        var removal = car.AddComponent<RemoveAfterDelay>(r => r.delay = 10f);
+        removal.Enabled = false;
+        var shooter = car.AddComponent<PoliceCarAIShooter>(s =>
         {
             s._weaponLauncher = launcher;
             s._carController = car.GetComponent<CarController>();
             s._car_AI_Controller = car.GetComponent<CarAIController>();
             s._carRB = car.GetComponent<Rigidbody>();
+            s._destroyScript = removal;
         });
+        // wrecked: the gun falls silent and the car is cleared away a little later
+        car.GetComponent<HealthController>()?.onDead.AddListener(shooter.DeadPoliceCar);
     }
 
     /// <summary>
@@ -142,8 +152,10 @@ public static class PoliceUnitTemplates
             m.smoke = smoke.SceneObject;
             m.onDeathTemplate = lib.TryGet(TemplateNames.Explosion);
         });
-        motor.onLowHealthEvents.AddListener(() => { if (motor.smoke != null) motor.smoke.SetActive(true); });
-        health.onDead.AddListener(_ => motor.OnDie());
+        root.AddComponent<HeliTargetWatch>(w => w.motor = motor);
+        // method groups, not lambdas: a copy's listeners are re-bound to the copy's own components
+        motor.onLowHealthEvents.AddListener(motor.ShowSmoke);
+        health.onDead.AddListener(motor.OnDie);
         if (gun != null && fire != null)
         {
             gun.SceneObject.AddComponent<LookAtSmoth>();

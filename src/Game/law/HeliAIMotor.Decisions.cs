@@ -131,6 +131,12 @@ public sealed partial class HeliAIMotor
         if (healthAttributeComponent.currentHealth / maxHealth <= lowHealthThreshold) onLowHealthEvents.Invoke();
     }
 
+    /// <summary>The death event's form of <see cref="OnDie()"/>.</summary>
+    public void OnDie(SceneObject dead) => OnDie();
+
+    /// <summary>A low-health reaction for the scene to bind: the damage smoke shows.</summary>
+    public void ShowSmoke() => smoke?.SetActive(true);
+
     public void OnDie()
     {
         var at = yTransformRoot ?? Transform;

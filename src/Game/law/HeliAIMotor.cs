@@ -121,7 +121,9 @@ public sealed partial class HeliAIMotor : GameBehaviour
     public void SenseAndMove()
     {
         float dt = Time.DeltaTime;
-        if (groundedPathBlocked)
+        // back towards the mesh only while it follows over the mesh: chasing a flying target straight,
+        // this pull would undo every step of the chase and the helicopter would never get closer
+        if (groundedPathBlocked && !targetInAir && !isTargetOutOfBound)
         {
             var goal = Vector3.Distance(Transform.Position, lastReachablePoint) <= Vector3.Distance(Transform.Position, closeseReachablePoint) ? lastReachablePoint : closeseReachablePoint;
             Transform.Position = Vec3.MoveTowards(Transform.Position, goal, dt * moveSpeedOffGroundedTarget);

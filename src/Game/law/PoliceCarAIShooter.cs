@@ -67,6 +67,9 @@ public sealed class PoliceCarAIShooter : GameBehaviour
 
     public void UnRegisterTargetPlayer() => _targetPlayer = null;
 
+    /// <summary>The death event's form of <see cref="DeadPoliceCar()"/>.</summary>
+    public void DeadPoliceCar(SceneObject dead) => DeadPoliceCar();
+
     public void DeadPoliceCar()
     {
         _targetPlayer = null;

@@ -21,8 +21,12 @@ public sealed class PoliceFootUnit : GameBehaviour
         if (fighter != null) fighter.chaseRange = 100000f;
     }
 
+    /// <summary>An officer thrown through the ground is taken out; the manager sends a new one.</summary>
+    public float lostBelowHeight = -50f;
+
     protected override void Update()
     {
+        if (Transform.Position.Y < lostBelowHeight) { Destroy(SceneObject); return; }
         if (fighter == null || Time.Seconds < nextRetarget) return;
         nextRetarget = Time.Seconds + retargetInterval;
         var target = PoliceTarget.Current(World);

@@ -64,6 +64,9 @@ public sealed class PoliceHelicopterTests : IDisposable
         Assert.False(heli.GetComponent<NavMeshAgent>()!.Enabled);
         Assert.Equal(ChaseMode.Manual, heli.chaseMode);
         Assert.Equal(2f, heli.defaultYOffset);
+        float z = heli.Transform.Position.Z;
+        Step(60);
+        Assert.True(heli.Transform.Position.Z > z + 1f, "moves straight at the flying target");
         Assert.Equal(HeliStates.Chase, heli.currentState);
     }
 
