@@ -46,7 +46,9 @@ public static class LawBench
         double q = Median(quiet);
         Console.WriteLine($"law: {units} units at {law.starLevel} stars ({law.activeMelee.Count} melee, {law.activeGun.Count} gun, {law.activeCar.Count} cars, {law.activeCarGun.Count} armed cars, {law.activeChopper.Count} helicopter) over {frames} frames");
         Console.WriteLine($"  quiet city median {q:F3} ms; with the police {Median(all):F3} ms");
-        Console.WriteLine($"  foot police {Median(footOnly) - Median(none):F3} ms, cars {Median(noHeli) - Median(footOnly):F3} ms, helicopter {Median(all) - Median(noHeli):F3} ms, bookkeeping {Median(none) - q:F3} ms");
+        // differences of medians of a city whose traffic moves on: each within about 0.3 ms, never below 0
+        static string Part(double ms) => Math.Max(0.0, ms).ToString("F3");
+        Console.WriteLine($"  foot police {Part(Median(footOnly) - Median(none))} ms, cars {Part(Median(noHeli) - Median(footOnly))} ms, helicopter {Part(Median(all) - Median(noHeli))} ms, bookkeeping with every unit off {Part(Median(none) - q)} ms (each about ±0.3 ms)");
         var added = all.Select(t => Math.Max(0.0, t - q)).ToArray();
         Console.WriteLine($"law units={units} frame_ms_median={Median(added):F3} p99_ms={Percentile(added, 0.99):F3}");
         return 0;
