@@ -146,7 +146,7 @@ public static class PoliceUnitTemplates
             m.useUpdateFrames = true;
             m.moveSpeedOnGroundedTarget = 14f; m.accelerationDampGT = 8f; m.decelerationDampGT = 8f;
             m.moveSpeedOffGroundedTarget = 12f; m.yMoveSpeed = 4f; m.angularSpeed = 90f;
-            m.defaultYOffset = 9f; m.shootDistance = 35f; m.attackRange = 40f; m.StoppingDistance = 12f;
+            m.defaultYOffset = 9f; m.shootDistance = 35f; m.attackRange = 22f; m.StoppingDistance = 10f;
             m.strafeRadius = 14f; m.eyeHeight = 1f;
             m.lowHealthThreshold = 0.35f;
             m.smoke = smoke.SceneObject;

@@ -65,4 +65,31 @@ public sealed class PoliceResponseTests : IDisposable
         // the car rams: it gets right up to the player (its centre a car's length off), backs off and comes again
         Assert.True(carClosest < 8f, $"the police car came no closer than {carClosest:F1} m");
     }
+
+    [Fact]
+    public void At_four_stars_the_helicopter_comes_over_the_player_and_opens_fire()
+    {
+        var law = LawEnfrocementManager.Instance!;
+        var player = GameManager._Instance!.TpsPlayer!;
+        player.GetComponent<HealthController>()!.isImmortal = true;
+        law.AddWantedScore(70f);
+        law.starDecayTime = 1e9f;
+        for (int i = 0; i < 10; i++) world.Step(1 / 60.0);
+        var heli = Assert.Single(law.activeChopper);
+        var motor = heli.GetComponent<HeliAIMotor>()!;
+        var gun = heli.GetComponentInChildren<HeliShootController>()!;
+        var states = new HashSet<HeliStates>();
+        float closest = float.PositiveInfinity;
+        for (int i = 0; i < 60 * 40; i++)
+        {
+            world.Step(1 / 60.0);
+            states.Add(motor.currentState);
+            var d = heli.Transform.Position - player.Transform.Position;
+            closest = MathF.Min(closest, MathF.Sqrt(d.X * d.X + d.Z * d.Z));
+        }
+        output.WriteLine($"states {string.Join(", ", states)}, closest {closest:F1} m, shots {gun.ShotsTaken}, missiles {gun.MissilesLaunched}, height {motor.yTransformRoot!.Position.Y:F1}");
+        Assert.True(closest < motor.attackRange, $"the helicopter came no closer than {closest:F1} m");
+        Assert.Contains(HeliStates.Strafe, states);
+        Assert.True(gun.ShotsTaken > 0, "the helicopter never fired");
+    }
 }
