@@ -168,8 +168,8 @@ run --ride tank --script "$work/weapons_flash.txt"
     t=$((30 + i * 6))
     printf '%d.%d key LeftControl down\n%d.%d tap W\n%d.%d key LeftControl up\n' $((t / 10)) $((t % 10)) $(((t + 1) / 10)) $(((t + 1) % 10)) $(((t + 3) / 10)) $(((t + 3) % 10))
   done
-  printf '9 screenshot %s\n12 screenshot %s\n16 screenshot %s\n95 screenshot %s\n95.5 quit\n' \
-    "$out/law_stars.png" "$out/law_foot.png" "$out/law_heli.png" "$out/law_lost.png"
+  printf '9 screenshot %s\n10.5 screenshot %s\n16 screenshot %s\n95 screenshot %s\n95.5 quit\n' \
+    "$out/law_stars.png" "$out/law_heli.png" "$out/law_foot.png" "$out/law_lost.png"
 } > "$work/law.txt"
 run --scene game --script "$work/law.txt"
 echo "saved the tour and the play screens in $out"
