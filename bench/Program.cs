@@ -1,4 +1,4 @@
-// Benchmarks: dotnet run -c Release --project bench -- <physics|render|navigation|sensors|traffic|city|weapons|pedestrians|helicopter|play> [options]
+// Benchmarks: dotnet run -c Release --project bench -- <physics|render|navigation|sensors|traffic|city|weapons|pedestrians|helicopter|play|law> [options]
 var benches = new Dictionary<string, Func<string[], int>>(StringComparer.OrdinalIgnoreCase)
 {
     ["physics"] = Bench.PhysicsBench.Run,
@@ -11,6 +11,7 @@ var benches = new Dictionary<string, Func<string[], int>>(StringComparer.Ordinal
     ["pedestrians"] = Bench.PedestriansBench.Run,
     ["helicopter"] = Bench.HelicopterBench.Run,
     ["play"] = Bench.PlayBench.Run,
+    ["law"] = Bench.LawBench.Run,
 };
 
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var run))

@@ -311,4 +311,16 @@ cat > "$work/death.txt" <<SCRIPT
 14 quit
 SCRIPT
 run --at park --script "$work/death.txt"
+# the wanted level: ten Ctrl+W stand-in hits on people raise four stars; officers run in, a police car
+# chases with its siren and lights, the helicopter arrives; then, out of trouble, the stars drain away
+{
+  printf '1.2 click AdSimConsentAccept\n2.5 click AdSimConsentAccept\n'
+  for i in 0 1 2 3 4 5 6 7 8 9; do
+    t=$((30 + i * 6))
+    printf '%d.%d key LeftControl down\n%d.%d tap W\n%d.%d key LeftControl up\n' $((t / 10)) $((t % 10)) $(((t + 1) / 10)) $(((t + 1) % 10)) $(((t + 3) / 10)) $(((t + 3) % 10))
+  done
+  printf '9 screenshot %s\n10.5 screenshot %s\n16 screenshot %s\n95 screenshot %s\n95.5 quit\n' \
+    "$out/law_stars.png" "$out/law_heli.png" "$out/law_foot.png" "$out/law_lost.png"
+} > "$work/law.txt"
+run --scene game --script "$work/law.txt"
 echo "saved the tour and the play screens in $out"

@@ -88,7 +88,7 @@ public static class GameScene
         var missions = MissionSetup.Build(world, layout, templates);
         MissionControl.Build(world, gm, missions);
         OpeningCutScene.Build(world, gm, layout);
-        PoliceSpawnPoints.Build(world, layout);
+        var policeSpawns = PoliceSpawnPoints.Build(world, layout);
         var population = PopulationHolders.Build(world);
         var body = options.Ride switch
         {
@@ -106,6 +106,7 @@ public static class GameScene
         var roads = CityTraffic.BuildRoadNetwork(layout);
         int cars = Game.Play.DensitySettings.Scaled(TrafficCars, Game.Play.DensitySettings.TrafficDensity);
         CityTraffic.Populate(world, layout, roads, targetAmount: cars, player: body, body: Rides.CarBodies.Painted(seed.Value), seed: seed.Traffic);
+        LawSetup.Build(world, templates, policeSpawns, roads);
         world.GetSystem<Game.Play.PlayerReport>();
         SafetyNetSetup.Build(world, layout);
         world.GetSystem<Game.Missions.MissionReport>();

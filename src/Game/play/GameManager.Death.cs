@@ -88,8 +88,10 @@ public partial class GameManager
 
     void SetPolice(bool on)
     {
-        if (Police is null) return;
-        foreach (var list in Police.UnitLists)
+        // the scene's police manager unless something else was set
+        IPoliceUnits? police = Police ?? Game.Law.LawEnfrocementManager.Instance;
+        if (police is null) return;
+        foreach (var list in police.UnitLists)
         {
             if (list is null) continue;
             foreach (var unit in list) if (unit != null) unit.SetActive(on);

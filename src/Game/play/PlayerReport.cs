@@ -32,8 +32,7 @@ public sealed class PlayerReport : WorldSystem, IReportSource
         var health = gm.TpsPlayer == null ? null : gm.TpsPlayer.GetComponent<HealthController>();
         player["health"] = health == null ? null : Math.Round(health.currentHealth, 2);
         player["dead"] = gm.IsDead;
-        // the wanted level is not in the game yet, so the player is never wanted
-        player["stars"] = 0;
+        player["stars"] = Game.Law.LawEnfrocementManager.Instance?.starLevel ?? 0;
     }
 
     Dictionary<string, int> Counts()
@@ -46,7 +45,7 @@ public sealed class PlayerReport : WorldSystem, IReportSource
             ["pedestrians"] = pedestrians,
             ["animals"] = animals,
             ["traffic"] = World.FindAllWithTag("TrafficCar").Length,
-            ["police"] = World.FindAllWithTag("Police").Length,
+            ["police"] = Game.Law.PoliceCount.Active(),
         };
     }
 }
