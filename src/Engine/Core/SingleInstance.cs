@@ -2,14 +2,16 @@ namespace Engine;
 
 /// <summary>
 /// Claims a static instance slot for a controller. A removed instance reads as missing, so after a
-/// scene reload the new controller takes the slot instead of the removed one lingering there.
+/// scene reload the new controller takes the slot instead of the removed one lingering there; so does
+/// an instance of another world.
 /// </summary>
 public static class SingleInstance
 {
     /// <returns>True when the candidate now holds the slot.</returns>
     public static bool Claim<T>(ref T? slot, T candidate, DuplicatePolicy policy) where T : Component
     {
-        if (slot == null || ReferenceEquals(slot, candidate) || policy == DuplicatePolicy.ReplaceWithNewest)
+        // an instance of another world (one that was closed, or a test's earlier one) is not in charge here
+        if (slot == null || ReferenceEquals(slot, candidate) || !ReferenceEquals(slot.World, candidate.World) || policy == DuplicatePolicy.ReplaceWithNewest)
         {
             slot = candidate;
             return true;

@@ -106,6 +106,22 @@ public class MessagesAndServicesTests
         Assert.Same(third, Manager.Instance);
     }
 
+    [Fact]
+    public void A_controller_of_another_world_does_not_keep_the_slot_from_this_one()
+    {
+        Manager.Instance = null;
+        var old = TestWorld.New();
+        var stale = new SceneObject("old world's").AddComponent<Manager>();
+        old.Step(0);
+        Assert.Same(stale, Manager.Instance);
+        // a new world, as after a closed one: its own controller takes the slot and stays
+        var w = TestWorld.New();
+        var fresh = new SceneObject("this world's").AddComponent<Manager>();
+        w.Step(0);
+        Assert.Same(fresh, Manager.Instance);
+        Assert.False(fresh == null);
+    }
+
     [Theory]
     [InlineData("https://example.com/page?a=1", true)]
     [InlineData("http://example.com", true)]
