@@ -25,6 +25,8 @@ public sealed class AddToPool : GameBehaviour
     protected override void OnDisable()
     {
         if (!Known || World == null) return;
+        // switched off under the player (a crashed bike waiting to come back) it stays the player's
+        if (GameManager._Instance is { } gm && gm.TempPlayer == SceneObject) return;
         Invoke(nameof(AddToPoolFun), Delay(_PoolName));
     }
 
