@@ -80,6 +80,7 @@ public static class DebugRide
     static Transform SpawnBike(Vector3 ground, float yaw)
     {
         var bike = MotorbikeRig.Build(ground, yaw);
+        Content.Templates.BikeRider.Fit(bike, new Color(0.8f, 0.12f, 0.1f), seatFigure: true);
         bike.SceneObject.SetActive(true);
         bike.StartBike();
         return bike.Transform;

@@ -45,6 +45,8 @@ public sealed class RagdollActivator : GameBehaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         if (isRagdollActivated || collision.ContactCount == 0) return;
+        // only a ridden bike throws a rider; a parked one knocked by traffic just rocks
+        if (Game.Play.GameManager._Instance is { } gm && gm.TempPlayer != SceneObject && gm.CarInUse != SceneObject) return;
         var lean = bikeController?.bikeReferences.LeanTransform ?? Transform;
         float h = lean.InverseTransformPoint(collision.GetContact(0).Point).Y;
         float c = bikeCollider != null ? lean.InverseTransformPoint(bikeCollider.Bounds.Center).Y : 0f;
