@@ -73,9 +73,25 @@ public static class BikeRider
             r.bikeController = bike; r.dummyBikeTemplate = dummy; r.characterRagdollTemplate = doll;
         });
         bike.bikeReferences.BikerAnimationTargets = anim;
+        bike.bikeReferences.tireSmokeTemplate = TyreSmoke(holder.Transform);
 
         if (seatFigure) Seat(anim, lean);
         return anim;
+    }
+
+    /// <summary>The bike's camera controller over the given follow camera: wider view with speed, the rider's hips after a crash.</summary>
+    public static CameraController Cameras(SkarnBikeControllerPro bike, SceneObject camera)
+    {
+        var follow = camera.GetComponent<Packages.Cameras.FollowCamera>();
+        var cam = camera.AddComponent<BikeVirtualCamera>(v =>
+        {
+            v.Lens = camera.GetComponent<Camera>(); v.Rig = follow; v.Follow = follow?.Target ?? bike.Transform; v.LookAt = v.Follow;
+            v.FieldOfView = v.Lens?.FieldOfView ?? 60f;
+        });
+        var controller = new SceneObject("CameraController").AddComponent<CameraController>(c => { c.bikeController = bike; c.cameras = [cam]; });
+        bike.bikeReferences.cameraController = controller;
+        if (bike.bikeReferences.ragdollActivator is RagdollActivator r) r.cameraController = controller;
+        return controller;
     }
 
     /// <summary>A figure on the seat whose limbs the rig bends to the targets.</summary>
@@ -96,6 +112,21 @@ public static class BikeRider
             k.HeadLookAtTarget = anim.headLookAtTarget_rig;
         });
         return figure;
+    }
+
+    static SceneObject TyreSmoke(Transform parent)
+    {
+        var o = new SceneObject("TyreSmoke");
+        o.Transform.SetParent(parent, false);
+        o.AddComponent<ParticleSystem>(p =>
+        {
+            p.RandomSeed = 71; p.Loop = true; p.Duration = 1f; p.RateOverTime = 30f;
+            p.StartSpeedMin = 0.3f; p.StartSpeedMax = 1f;
+            p.StartLifetimeMin = 0.8f; p.StartLifetimeMax = 1.4f;
+            p.StartSizeMin = 0.4f; p.StartSizeMax = 0.7f; p.EndSizeMultiplier = 2.5f;
+            p.StartColor = new Color(0.8f, 0.8f, 0.8f, 0.6f); p.EndColor = new Color(0.8f, 0.8f, 0.8f, 0f);
+        });
+        return o;
     }
 
     static SceneObject DummyBike(Color paint, Transform parent)

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Rendering;
+using Packages.Cameras;
 
 namespace SkarnBP_Pro;
 
@@ -12,9 +13,12 @@ public sealed class BikeVirtualCamera : GameBehaviour
 
     /// <summary>The drawing camera this one steers, when it has one.</summary>
     public Camera? Lens;
+    /// <summary>The follow camera that moves it, pointed at <see cref="Follow"/>.</summary>
+    public FollowCamera? Rig;
 
     protected override void LateUpdate()
     {
         if (Lens != null) Lens.FieldOfView = FieldOfView;
+        if (Rig != null && Follow != null) Rig.Target = Follow;
     }
 }
