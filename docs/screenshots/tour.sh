@@ -260,6 +260,35 @@ cat > "$work/seethrough.txt" <<SCRIPT
 SCRIPT
 run --at start --script "$work/seethrough.txt"
 
+# the bike ridden into the parked car ahead: rider and bike thrown as ragdolls, the bike back 3 s later
+cat > "$work/crash.txt" <<SCRIPT
+1 screenshot $out/bike_rider_stopped.png
+1.2 key W down
+4.4 screenshot $out/bike_rider_moving.png
+6 key W up
+6.2 screenshot $out/bike_crash.png
+9.5 screenshot $out/bike_back.png
+10 quit
+SCRIPT
+run --ride bike --script "$work/crash.txt"
+# a vehicle ordered from the phone behind a rewarded advertisement, then a drive across the city
+# while the pools put parked vehicles down ahead and take back those left behind
+cat > "$work/order.txt" <<SCRIPT
+6 click Mobile_Btn
+7.5 click OrderCarBtn
+16.3 click AdSimClose
+16.9 screenshot $out/phone_order_delivered.png
+17.5 quit
+SCRIPT
+run --at start --script "$work/order.txt"
+cat > "$work/pools.txt" <<SCRIPT
+1 key W down
+12 screenshot $out/pools_parked_ahead.png
+30 screenshot $out/pools_far_side.png
+30.5 quit
+SCRIPT
+run --ride car --at beach --script "$work/pools.txt"
+
 # the large map pinched open with two fingers, then moved with one
 {
   echo "6 tap M"

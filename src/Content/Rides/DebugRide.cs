@@ -46,6 +46,7 @@ public static class DebugRide
             camera.AddComponent<CarCamera>(c => { c.SetTarget(car); if (kind == RideKind.Tank) c.SetView(5f, 12f, 14f); });
         else
             camera.AddComponent<FollowCamera>(f => f.Target = VehicleHeading.Of(vehicle.SceneObject) ?? vehicle);
+        if (vehicle.SceneObject.GetComponent<SkarnBikeControllerPro>() is { } bike) Content.Templates.BikeRider.Cameras(bike, camera);
 
         // the ridden vehicle is the player's body: props and pedestrians react to it
         vehicle.SceneObject.Tag = "Player";
@@ -80,6 +81,7 @@ public static class DebugRide
     static Transform SpawnBike(Vector3 ground, float yaw)
     {
         var bike = MotorbikeRig.Build(ground, yaw);
+        Content.Templates.BikeRider.Fit(bike, new Color(0.8f, 0.12f, 0.1f), seatFigure: true);
         bike.SceneObject.SetActive(true);
         bike.StartBike();
         return bike.Transform;

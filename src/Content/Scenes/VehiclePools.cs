@@ -2,6 +2,7 @@ using Content.City;
 using Content.Templates;
 using Engine;
 using Game.Play;
+using Game.Vehicles;
 
 namespace Content.Scenes;
 
@@ -20,15 +21,16 @@ public static class VehiclePools
         world.Build(() =>
         {
             var styles = Enum.GetValues<CarStyle>();
-            gm.PlayerCarPool = Pool("PlayerCarPool", Cars, i => templates.Car(styles[i % styles.Length], i / styles.Length));
-            gm.PlayerBikePool = Pool("PlayerBikePool", Bikes, _ => templates.Motorbike);
-            gm.PlayerTankPool = Pool("PlayerTankPool", Tanks, _ => templates.Tank);
-            gm.PlayerHeliPool = Pool("PlayerHeliPool", Helicopters, i => i % 2 == 0 ? templates.Helicopter : templates.AttackHelicopter);
+            gm.PlayerCarPool = Pool("PlayerCarPool", PoolName.CarPool, Cars, i => templates.Car(styles[i % styles.Length], i / styles.Length));
+            gm.PlayerBikePool = Pool("PlayerBikePool", PoolName.BikePool, Bikes, _ => templates.Motorbike);
+            gm.PlayerTankPool = Pool("PlayerTankPool", PoolName.TankPool, Tanks, _ => templates.Tank);
+            gm.PlayerHeliPool = Pool("PlayerHeliPool", PoolName.HeliPool, Helicopters, i => i % 2 == 0 ? templates.Helicopter : templates.AttackHelicopter);
             SpawnPoints(layout);
+            Systems();
         });
     }
 
-    static Transform Pool(string name, int count, Func<int, SceneObject> template)
+    static Transform Pool(string name, PoolName kind, int count, Func<int, SceneObject> template)
     {
         var holder = new SceneObject(name);
         for (int i = 0; i < count; i++)
@@ -37,6 +39,8 @@ public static class VehiclePools
             var v = EngineObject.Instantiate(t, holder.Transform);
             v.Name = $"{t.Name} {i}";
             v.SetActive(false);
+            // added once idle, so building the pool does not count a return
+            v.AddComponent<AddToPool>(a => a._PoolName = kind);
         }
         return holder.Transform;
     }
@@ -48,6 +52,22 @@ public static class VehiclePools
         (VehicleKinds.Tank, TemplateLayers.TankSpawn, "TankSpawn"),
         (VehicleKinds.Heli, TemplateLayers.HeliSpawn, "HeliSpawn"),
     ];
+
+    /// <summary>Anything moving on these layers keeps a spawn point empty.</summary>
+    public static readonly int OccupyingLayers = (1 << TemplateLayers.Default) | (1 << TemplateLayers.Vehicle)
+        | (1 << PopulationTemplateParts.PedestrianLayer) | (1 << PopulationTemplateParts.AnimalLayer);
+
+    static void Systems()
+    {
+        var o = new SceneObject("VehiclePoolSystems");
+        Add<CarPoolSystem>(o, TemplateLayers.CarSpawn, Cars);
+        Add<BikePoolSystem>(o, TemplateLayers.BikeSpawn, Bikes);
+        Add<TankPoolSystem>(o, TemplateLayers.TankSpawn, Tanks);
+        Add<HeliPoolSystem>(o, TemplateLayers.HeliSpawn, Helicopters);
+    }
+
+    static void Add<T>(SceneObject o, int spawnLayer, int limit) where T : VehiclePoolSystem, new()
+        => o.AddComponent<T>(p => { p.SpawnLayer = 1 << spawnLayer; p.PlayerLayer = OccupyingLayers; p.TotlePlayerToSpawn = limit; });
 
     static void SpawnPoints(CityLayout layout)
     {

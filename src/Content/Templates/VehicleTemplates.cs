@@ -267,9 +267,8 @@ static class VehicleTemplates
         var root = bike.SceneObject;
         root.Name = TemplateNames.Motorbike;
         root.Transform.Position = Vector3.Zero;
-        // the rider block of the rig stands in for a seated figure; the player's own figure sits here
-        foreach (var part in new[] { "Rider", "Head" })
-            root.Transform.FindDeep(part)?.SceneObject.SetActive(false);
+        // the player's own figure sits here, bent to the bike's rider targets
+        BikeRider.Fit(bike, new Color(0.8f, 0.12f, 0.1f), seatFigure: false);
         // the skid-mark template travels with the bike, so every copy gets its own
         var skid = bike.bikeReferences.skidmarksTemplate;
         if (skid is not null) skid.Transform.SetParent(root.Transform, false);

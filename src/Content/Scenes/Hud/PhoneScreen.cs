@@ -62,7 +62,8 @@ static class PhoneScreen
         {
             var at = new Vector2(i % 2 == 0 ? -70 : 70, -100 - (i / 2) * 130);
             var o = MenuUi.RoundedBox(page, kinds[i].name, HudStyle.Top, at, new Vector2(124, 114), new Color(1f, 1f, 1f, 0.08f), radius: 18);
-            o.AddComponent<Button>().OnClick.AddListener(gm.click);
+            int order = i;
+            o.AddComponent<Button>().OnClick.AddListener(() => { gm.click(); gm.VehicleSpawn(order); });
             MenuUi.Icon(o, kinds[i].name + "Icon", kinds[i].icon, HudStyle.Centre, new Vector2(0, 12), 60);
             MenuUi.Label(o, kinds[i].name + "Label", kinds[i].label, 20, HudStyle.Bottom, new Vector2(0, 18), new Vector2(120, 24), bold: true);
         }
