@@ -46,6 +46,21 @@ public class krAH64D : krHelicopter, IVWRocketWarningDisplay
         HydraLaunchInput();
         AGM114LaunchInput();
         FlareLaunchInput();
+        RefreshAmmo();
+    }
+
+    /// <summary>
+    /// A launch delay or a flare salvo spends ammunition after the shot's own update, so the
+    /// HUD catches up with any count that changed since.
+    /// </summary>
+    void RefreshAmmo()
+    {
+        var hud = Hud;
+        if (hud == null) return;
+        if (gunLauncher != null && gunLauncher.remainAmmo != hud.GunAmmo) hud.SetGunAmmo(gunLauncher.remainAmmo);
+        if (hydraLauncher != null && hydraLauncher.remainAmmo != hud.HydraAmmo) hud.SetHydraAmmo(hydraLauncher.remainAmmo);
+        if (hellfireLauncher != null && hellfireLauncher.remainAmmo != hud.HellfireAmmo) hud.SetHellfireAmmo(hellfireLauncher.remainAmmo);
+        if (flareLauncher != null && flareLauncher.remainAmmo != hud.FlareAmmo) hud.SetFlareAmmo(flareLauncher.remainAmmo);
     }
 
     public virtual void GunLaunchInput() { if (gunInput.GetButton()) LaunchGun(); }

@@ -17,7 +17,12 @@ public partial class krFlightHUD
     protected krVehicleAmmoItem? gun, hydra, agm114, flare;
     protected int gunAmmo = INFINITE_AMMO, hydraAmmo = INFINITE_AMMO, hellfireAmmo = INFINITE_AMMO, flareAmmo = INFINITE_AMMO;
     protected bool initializedAmmo;
+    int itemCount;
 
+    public int GunAmmo => gunAmmo;
+    public int HydraAmmo => hydraAmmo;
+    public int HellfireAmmo => hellfireAmmo;
+    public int FlareAmmo => flareAmmo;
     public krVehicleAmmoItem? GunItem => gun;
     public krVehicleAmmoItem? HydraItem => hydra;
     public krVehicleAmmoItem? Agm114Item => agm114;
@@ -46,6 +51,10 @@ public partial class krFlightHUD
         if (weaponItemTemplate == null) return null;
         var copy = EngineObject.Instantiate(weaponItemTemplate, ammoPanel, false);
         copy.Transform.LocalScale = System.Numerics.Vector3.One;
+        // the lines stack down the panel in the order they are made
+        if (copy.GetComponent<Engine.UI.RectTransform>() is { } rect)
+            rect.AnchoredPosition -= new System.Numerics.Vector2(0f, itemCount * (rect.SizeDelta.Y + 4f));
+        itemCount++;
         copy.SetActive(true);
         return copy.GetComponent<krVehicleAmmoItem>();
     }

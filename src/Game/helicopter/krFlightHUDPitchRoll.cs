@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
 using Packages.Character;
 
 namespace Game.Helicopter;
@@ -35,7 +36,10 @@ public class krFlightHUDPitchRoll : CharacterBehaviour
         var e = model.EulerAngles;
         Step(Wrap360(e.Z), -e.X);
         targetImage.LocalRotation = Quat.Euler(0f, 0f, rollAmplitude * roll);
-        targetImage.LocalPosition = HorizonOffset(pitchAmplitude * pitch, targetImage.LocalEulerAngles.Z);
+        var offset = HorizonOffset(pitchAmplitude * pitch, targetImage.LocalEulerAngles.Z);
+        // a screen element is placed by its rectangle, anything else by its transform
+        if (targetImage.SceneObject.GetComponent<RectTransform>() is { } rect) rect.AnchoredPosition = new Vector2(offset.X, offset.Y);
+        else targetImage.LocalPosition = offset;
     }
 
     /// <summary>Moves the shown roll and pitch towards the body's, by the factors (1 follows at once).</summary>
