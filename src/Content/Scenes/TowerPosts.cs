@@ -24,8 +24,9 @@ public static class TowerPosts
     {
         var rocket = templates.TryGet(WeaponTemplates.HomingRocket);
         var lot = layout.HeliLot.Area;
-        // the lot's tower looks back over the pads
-        Tower(new Vector3(lot.MaxX - 4f, 0f, lot.MaxZ - 4f), lot.Center(), rocket, 0);
+        // the lot's tower watches the city side, its back to the pads: a pilot spinning up is safe
+        var corner = new Vector3(lot.MaxX - 4f, 0f, lot.MaxZ - 4f);
+        Tower(corner, corner + (corner - lot.Center()), rocket, 0);
         Tower(layout.Park.Area.Center() + new Vector3(6f, 0f, 6f), StartPlaces.Find(layout, CityPlace.Park).Position, rocket, 1);
         var beach = StartPlaces.Find(layout, CityPlace.Beach);
         Tower(CityBuilder.ViewPoint(layout, CityPlace.Beach) + CityMath.Forward(beach.Yaw) * 30f, beach.Position, rocket, 2);

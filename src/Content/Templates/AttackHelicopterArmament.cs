@@ -5,6 +5,7 @@ using Content.Sounds;
 using Engine;
 using Engine.Audio;
 using Game.Helicopter;
+using Game.Targeting;
 using Game.VehicleWeapons;
 using Packages.Character;
 
@@ -39,6 +40,9 @@ static class AttackHelicopterArmament
         ah.hellfireLauncher = PodLauncher(heli, pods, "AGM-114", lib.TryGet(WeaponTemplates.HomingRocket), MissilesPerPod, 60f, 1f, source, needTarget: true);
         ah.flareLauncher = Flares(heli, lib.TryGet(WeaponTemplates.Flare));
 
+        // the lock-on runs only while the player flies it, as the tank's does
+        heli.AddComponent<krLockOn>(l => { l.isPlayer = false; l.nonPlayerCharacterOffset = new Vector3(0f, 1.5f, 0f); }).Enabled = false;
+        heli.AddComponent<krVWRocketDetector>(d => { d.audioSource = source; d.warningClip = SoundKit.Beep; });
         var hud = heli.GetComponentInChildren<krFlightHUD>(true);
         var slot = heli.Transform.Find("TargetCamera");
         if (hud != null && slot != null) FlightHud.FitTargetCamera(heli, hud, slot);

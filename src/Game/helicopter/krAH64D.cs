@@ -10,7 +10,7 @@ namespace Game.Helicopter;
 /// flares, fired while flying. Their counts go to the flight HUD after each shot, and a missile,
 /// rocket or flare ends the target camera's hold on a lost target.
 /// </summary>
-public class krAH64D : krHelicopter, IVWRocketWarningDisplay
+public class krAH64D : krHelicopter, IVWRocketWarningDisplay, IVWRocketWarningRider
 {
     // keyboard or mouse, pad, and the action its on-screen button holds
     public GenericInput gunInput = new("Mouse0", "RT", "Fire");
@@ -112,6 +112,19 @@ public class krAH64D : krHelicopter, IVWRocketWarningDisplay
         hydraLauncher?.SetEnable(tr, body, enable);
         flareLauncher?.SetEnable(tr, body, enable);
     }
+
+    /// <summary>The player's camera comes with the helicopter's lock-on, which makes it the registry's player.</summary>
+    public override void SetVehicleCameraController(krVehicleRider? rider, bool enable)
+    {
+        if (rider != null && rider.isPlayer) SetVehicleLockOn(enable);
+        base.SetVehicleCameraController(rider, enable);
+    }
+
+    /// <summary>
+    /// While the player flies it, the helicopter is the registry's player, so rockets are fired at
+    /// it and its own rocket detector warns through it, as a rider would.
+    /// </summary>
+    public bool RidesAttackHelicopter => isOnAction && isPlayerOnBoard;
 
     /// <summary>The rider passes on a rocket warning; the flight HUD's bar shows it.</summary>
     public void ShowRocketWarning(string message, Color color) => Hud?.SetWarningMessage(message, color);

@@ -86,11 +86,19 @@ public class krVWAITower : krHealthController
         }
         var aim = player.TransformPoint(manager.playerOffset);
         var eye = myTarget != null ? myTarget.Transform.LocalPosition : Vector3.UnitY;
-        bool inSight = VYRVector.IsInLineSight(tr, eye, player, manager.playerOffset, debugMode);
+        // a player inside a vehicle is seen as the vehicle: its own body would hide the seat
+        var seen = RiddenVehicle(player) ?? player;
+        bool inSight = VYRVector.IsInLineSight(tr, eye, seen, seen.InverseTransformPoint(aim), debugMode);
         targetDistance.now = Vector3.Distance(tr.Position, aim);
         targetAngle.now = FlatAngle(tr.Forward, aim - tr.Position);
         isOnAction = Engages(targetAngle.now, targetDistance.now, inSight);
         return isOnAction;
+    }
+
+    static Transform? RiddenVehicle(Transform player)
+    {
+        var rider = player.SceneObject.GetComponent<Game.VehicleRiding.krVehicleRider>();
+        return rider != null && rider.IsOnAction && rider.vehicleAssistant != null ? rider.vehicleAssistant.Transform : null;
     }
 
     /// <summary>The engagement rule: within the half-angle, within range and seen (or sight not needed).</summary>

@@ -28,19 +28,19 @@ public static class FlightHud
         group.BlocksRaycasts = false;
         group.Interactable = false;
 
-        var compassFrame = MenuUi.RoundedBox(c, "Compass", HudStyle.Top, new Vector2(0, -58), new Vector2(440, 40), HudStyle.Glass, 10, raycast: false);
+        var compassFrame = MenuUi.RoundedBox(c, "Compass", HudStyle.Top, new Vector2(0, -86), new Vector2(360, 36), HudStyle.Glass, 10, raycast: false);
         var strip = MenuUi.Child(compassFrame, "Compass Strip");
         strip.Rect().Stretch(8, 4, 8, 4);
         var stripImage = strip.AddComponent<RawImage>(r => { r.Texture = CompassStrip(); r.RaycastTarget = false; r.Color = Green; });
         MenuUi.Box(compassFrame, "Compass Mark", new Vector2(0.5f, 0f), new Vector2(0, -6), new Vector2(3, 12), Color.white, raycast: false);
-        var degree = MenuUi.Label(c, "Heading", "0", 18, HudStyle.Top, new Vector2(0, -96), new Vector2(80, 24), bold: true, color: Green);
+        var degree = MenuUi.Label(c, "Heading", "0", 18, HudStyle.Top, new Vector2(0, -122), new Vector2(80, 24), bold: true, color: Green);
         strip.AddComponent<krFlightHUDCompass>(k => { k.compassImage = stripImage; k.degreeText = degree; });
 
-        var bar = MenuUi.RoundedBox(c, "Warning Bar", HudStyle.Top, new Vector2(0, -136), new Vector2(380, 36), new Color(0.1f, 0f, 0f, 0.6f), 10, raycast: false);
+        var bar = MenuUi.RoundedBox(c, "Warning Bar", HudStyle.Top, new Vector2(0, -162), new Vector2(380, 36), new Color(0.1f, 0f, 0f, 0.6f), 10, raycast: false);
         var message = MenuUi.Label(bar, "Warning Text", "", 20, HudStyle.Centre, Vector2.Zero, new Vector2(370, 30), bold: true);
         bar.SetActive(false);
 
-        var left = MenuUi.RoundedBox(c, "Flight Panel", HudStyle.TopLeft, new Vector2(130, -250), new Vector2(220, 170), HudStyle.Glass, 14, raycast: false);
+        var left = MenuUi.RoundedBox(c, "Flight Panel", HudStyle.TopLeft, new Vector2(125, -250), new Vector2(210, 170), HudStyle.Glass, 14, raycast: false);
         var engine = MenuUi.Label(left, "Engine", "ENGINE", 18, HudStyle.TopLeft, new Vector2(60, -18), new Vector2(100, 24), TextAnchor.MiddleLeft, bold: true, color: Color.red);
         var health = Bar(left, "Health", -50);
         health.SceneObject.AddComponent<krFlightHUDHealth>();
@@ -55,7 +55,7 @@ public static class FlightHud
 
         // the attitude ball: a turning, sliding horizon in a round window
         var ball = MenuUi.Child(c, "Attitude");
-        ball.Rect().Place(HudStyle.TopRight, new Vector2(-100, -150), new Vector2(130, 130));
+        ball.Rect().Place(HudStyle.TopRight, new Vector2(-340, -160), new Vector2(120, 120));
         ball.AddComponent<Image>(i => { i.Sprite = UiSprites.Circle; i.Color = HudStyle.Glass; i.RaycastTarget = false; });
         ball.AddComponent<RectMask>();
         var horizon = MenuUi.Child(ball, "Horizon");
@@ -71,7 +71,7 @@ public static class FlightHud
         ring.AddComponent<Image>(i => { i.Sprite = UiSprites.Ring(0.05f); i.Color = HudStyle.GlassEdge; i.RaycastTarget = false; });
 
         var ammo = MenuUi.Child(c, "Ammo Panel");
-        ammo.Rect().Place(HudStyle.TopRight, new Vector2(-130, -330), new Vector2(240, 130));
+        ammo.Rect().Place(HudStyle.TopRight, new Vector2(-310, -295), new Vector2(220, 130));
         var item = AmmoItem(c);
 
         return c.AddComponent<krFlightHUD>(h =>
@@ -88,7 +88,7 @@ public static class FlightHud
     /// <summary>The targeting screen and the camera behind it, in the attack helicopter's "TargetCamera" slot.</summary>
     public static krTargetCamera FitTargetCamera(SceneObject helicopter, krFlightHUD hud, Transform slot)
     {
-        var texture = new RenderTexture(320, 240, "Targeting");
+        var texture = new RenderTexture(224, 168, "Targeting");
         var cam = slot.SceneObject.AddComponent<Camera>(k =>
         {
             k.FieldOfView = 40f;
@@ -98,11 +98,11 @@ public static class FlightHud
         });
         cam.Enabled = false;
         var canvas = hud.SceneObject;
-        var screen = MenuUi.RoundedBox(canvas, TargetScreenName, new Vector2(0f, 0.5f), new Vector2(200, -10), new Vector2(336, 278), HudStyle.Glass, 12, raycast: false);
+        var screen = MenuUi.RoundedBox(canvas, TargetScreenName, HudStyle.Top, new Vector2(-285, -212), new Vector2(240, 196), HudStyle.Glass, 12, raycast: false);
         var picture = MenuUi.Child(screen, "Targeting Picture");
-        picture.Rect().Place(HudStyle.Centre, new Vector2(0, -10), new Vector2(320, 240));
+        picture.Rect().Place(HudStyle.Centre, new Vector2(0, -10), new Vector2(224, 168));
         picture.AddComponent<RawImage>(r => { r.SourceCamera = cam; r.RaycastTarget = false; });
-        MenuUi.Label(screen, "Targeting Title", "TADS", 16, HudStyle.Top, new Vector2(0, -14), new Vector2(200, 20), bold: true, color: Green);
+        MenuUi.Label(screen, "Targeting Title", "TADS", 14, HudStyle.Top, new Vector2(0, -10), new Vector2(200, 20), bold: true, color: Green);
         MenuUi.Box(picture, "Cross H", HudStyle.Centre, Vector2.Zero, new Vector2(40, 2), Green, raycast: false);
         MenuUi.Box(picture, "Cross V", HudStyle.Centre, Vector2.Zero, new Vector2(2, 40), Green, raycast: false);
         screen.SetActive(false);
@@ -122,10 +122,10 @@ public static class FlightHud
     static SceneObject AmmoItem(SceneObject canvas)
     {
         var o = MenuUi.Child(canvas, "Ammo Item", false);
-        o.Rect().Place(HudStyle.Top, new Vector2(0, -16), new Vector2(240, 30));
+        o.Rect().Place(HudStyle.Top, new Vector2(0, -16), new Vector2(220, 30));
         o.AddComponent<Image>(i => { i.Sprite = UiSprites.Rounded(8); i.Type = ImageType.Sliced; i.Color = HudStyle.Glass; i.RaycastTarget = false; });
-        var name = MenuUi.Label(o, "Name", "", 16, new Vector2(0f, 0.5f), new Vector2(90, 0), new Vector2(160, 26), TextAnchor.MiddleLeft, bold: true, color: Green);
-        var amount = MenuUi.Label(o, "Amount", "", 17, new Vector2(1f, 0.5f), new Vector2(-36, 0), new Vector2(60, 26), TextAnchor.MiddleRight, bold: true, color: Green);
+        var name = MenuUi.Label(o, "Name", "", 16, new Vector2(0f, 0.5f), new Vector2(90, 0), new Vector2(150, 26), TextAnchor.MiddleLeft, bold: true, color: Green);
+        var amount = MenuUi.Label(o, "Amount", "", 17, new Vector2(1f, 0.5f), new Vector2(-40, 0), new Vector2(60, 26), TextAnchor.MiddleRight, bold: true, color: Green);
         o.AddComponent<krVehicleAmmoItem>(a => { a.nameText = name; a.amountText = amount; });
         return o;
     }
