@@ -36,8 +36,8 @@ public static class FlightHud
         var degree = MenuUi.Label(c, "Heading", "0", 18, HudStyle.Top, new Vector2(0, -122), new Vector2(80, 24), bold: true, color: Green);
         strip.AddComponent<krFlightHUDCompass>(k => { k.compassImage = stripImage; k.degreeText = degree; });
 
-        var bar = MenuUi.RoundedBox(c, "Warning Bar", HudStyle.Top, new Vector2(0, -162), new Vector2(380, 36), new Color(0.1f, 0f, 0f, 0.6f), 10, raycast: false);
-        var message = MenuUi.Label(bar, "Warning Text", "", 20, HudStyle.Centre, Vector2.Zero, new Vector2(370, 30), bold: true);
+        var bar = MenuUi.RoundedBox(c, "Warning Bar", HudStyle.Top, new Vector2(0, -162), new Vector2(330, 36), new Color(0.1f, 0f, 0f, 0.6f), 10, raycast: false);
+        var message = MenuUi.Label(bar, "Warning Text", "", 20, HudStyle.Centre, Vector2.Zero, new Vector2(320, 30), bold: true);
         bar.SetActive(false);
 
         var left = MenuUi.RoundedBox(c, "Flight Panel", HudStyle.TopLeft, new Vector2(125, -250), new Vector2(210, 170), HudStyle.Glass, 14, raycast: false);
