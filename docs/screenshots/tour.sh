@@ -82,6 +82,30 @@ cat > "$work/heli.txt" <<SCRIPT
 SCRIPT
 run --ride heli --script "$work/heli.txt"
 
+# the attack helicopter (`--ride attackheli`): the flight HUD through the spin-up, then over the lot's rocket tower
+# and out in front of it, turned round to face it; the tower fires, the HUD warns, flares go out at each warning
+cat > "$work/attackheli.txt" <<SCRIPT
+1 click AdSimConsentAccept
+6 screenshot $out/attackheli_spinup.png
+11.2 key Space down
+13.5 key Space up
+13.5 key W down
+21 key W up
+21 key A down
+22 screenshot $out/attackheli_hud.png
+26.5 key A up
+27.3 tap R
+28 screenshot $out/attackheli_flares.png
+28.7 screenshot $out/attackheli_warning.png
+31.3 tap R
+35.3 tap R
+36 key Mouse1 down
+37 key Mouse1 up
+37.2 screenshot $out/attackheli_rockets.png
+38 quit
+SCRIPT
+run --ride attackheli --script "$work/attackheli.txt"
+
 # on the promenade, looking over the sand to the sea
 cat > "$work/beach.txt" <<SCRIPT
 9 screenshot $out/tour_beach.png

@@ -121,7 +121,7 @@ public class CommandLineTests
     [InlineData("--report --mute", "--report needs a file name")]
     [InlineData("--config-dir", "--config-dir needs a folder")]
     [InlineData("--watch", "--watch needs object names separated by commas")]
-    [InlineData("--ride plane", "--ride needs car, bike, tank, heli, got 'plane'")]
+    [InlineData("--ride plane", "--ride needs car, bike, tank, heli, attackheli, got 'plane'")]
     [InlineData("--at moon", "--at needs start, beach, park, fuel, helipad, buggy, tank, stunt, formula, got 'moon'")]
     [InlineData("--quality ultra", "--quality needs low, medium, high, got 'ultra'")]
     [InlineData("--quality", "--quality needs low, medium, high, got nothing")]

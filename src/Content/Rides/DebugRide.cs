@@ -16,7 +16,7 @@ namespace Content.Rides;
 /// </summary>
 public static class DebugRide
 {
-    static PlayerState ModeOf(RideKind kind) => kind switch { RideKind.Car => PlayerState.Car, RideKind.Bike => PlayerState.Bike, RideKind.Heli => PlayerState.Heli, _ => PlayerState.Tank };
+    static PlayerState ModeOf(RideKind kind) => kind switch { RideKind.Car => PlayerState.Car, RideKind.Bike => PlayerState.Bike, RideKind.Heli or RideKind.AttackHeli => PlayerState.Heli, _ => PlayerState.Tank };
 
     public static bool TryParse(string? text, out RideKind kind) => Enum.TryParse(text, ignoreCase: true, out kind);
 

@@ -16,28 +16,33 @@ public static class HeliRide
 {
     public const string HelicopterName = "Player Helicopter";
     public const string ParkedName = "Parked Helicopter";
+    public const string AttackName = "Player Attack Helicopter";
+    public const string ParkedAttackName = "Parked Attack Helicopter";
 
     /// <summary>A helicopter waiting on the lot's first pad, to walk up to and board (Ctrl+E near it, or E at its door).</summary>
-    public static void Park(CityLayout layout, TemplateLibrary templates)
+    public static void Park(CityLayout layout, TemplateLibrary templates, bool armed = false)
     {
-        var heli = Place(layout, templates, ParkedName);
+        var heli = Place(layout, templates, armed ? ParkedAttackName : ParkedName, armed);
         heli.AddComponent<ParkedCarBoarding>(p => { p.vehicle = heli.GetComponent<krVehicleAssistant>(); p.mode = PlayerState.Heli; });
     }
 
-    static SceneObject Place(CityLayout layout, TemplateLibrary templates, string name)
+    static SceneObject Place(CityLayout layout, TemplateLibrary templates, string name, bool armed)
     {
         var lot = layout.HeliLot;
-        var pad = lot.Pads.Length > 0 ? lot.Pads[0] : lot.Area.Center();
-        var heli = EngineObject.Instantiate(templates.Helicopter);
+        // the attack helicopter waits on the last pad (the second is where `--at helipad` stands)
+        var pad = lot.Pads.Length == 0 ? lot.Area.Center()
+            : !armed ? lot.Pads[0]
+            : lot.Pads.Length >= 3 ? lot.Pads[2] : lot.Pads[0] + new Vector3(0f, 0f, 16f);
+        var heli = EngineObject.Instantiate(armed ? templates.AttackHelicopter : templates.Helicopter);
         heli.Name = name;
         heli.Transform.SetPositionAndRotation(pad + new Vector3(0f, 0.02f, 0f), Quat.Euler(0f, 90f, 0f));
         heli.SetActive(true);
         return heli;
     }
 
-    public static Transform Spawn(World world, CityLayout layout, TemplateLibrary templates, GameManager gm, Transform pilot)
+    public static Transform Spawn(World world, CityLayout layout, TemplateLibrary templates, GameManager gm, Transform pilot, bool armed = false)
     {
-        var heli = Place(layout, templates, HelicopterName);
+        var heli = Place(layout, templates, armed ? AttackName : HelicopterName, armed);
         gm.CarInUse = heli;
         gm.currentState = (int)PlayerState.Heli;
 

@@ -10,4 +10,4 @@ using SkarnBP_Pro;
 
 namespace Content.Rides;
 
-public enum RideKind { Car, Bike, Tank, Heli }
+public enum RideKind { Car, Bike, Tank, Heli, AttackHeli }

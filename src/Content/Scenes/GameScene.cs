@@ -63,7 +63,7 @@ public static class GameScene
         eye.AddComponent<Camera>(c => { c.ClearColor = Sky; c.FieldOfView = 62f; c.NearClip = 0.3f; c.FarClip = 1200f; });
 
         // the helicopter's pilot is the player's own character, seated
-        var onFoot = options.Ride is null or Rides.RideKind.Heli ? SpawnPlayerOnFoot(world, start, facing, eye) : null;
+        var onFoot = options.Ride is null or Rides.RideKind.Heli or Rides.RideKind.AttackHeli ? SpawnPlayerOnFoot(world, start, facing, eye) : null;
 
         // every template, kept inactive, for the Parts that copy them
         var templates = Content.Templates.TemplateLibrary.Build(world);
@@ -94,11 +94,14 @@ public static class GameScene
         var body = options.Ride switch
         {
             Rides.RideKind.Heli => Rides.HeliRide.Spawn(world, layout, templates, gm, onFoot!),
+            Rides.RideKind.AttackHeli => Rides.HeliRide.Spawn(world, layout, templates, gm, onFoot!, armed: true),
             { } ride => Rides.DebugRide.Spawn(world, layout, ride, gm, start.Position, templates),
             null => onFoot!,
         };
         Rides.RidingSetup.Build(world, gm, layout, templates, start.Position);
         if (options.Ride != Rides.RideKind.Heli) Rides.HeliRide.Park(layout, templates);
+        if (options.Ride != Rides.RideKind.AttackHeli) Rides.HeliRide.Park(layout, templates, armed: true);
+        TowerPosts.Build(world, layout, templates);
         WeaponDemo.Build(world, gm, templates, options.Ride == Rides.RideKind.Tank ? body.SceneObject : null);
         PopulationSetup.BridgePlayer(world, gm.TpsPlayer);
         var people = PopulationSetup.Build(world, layout, templates, population, body);

@@ -23,7 +23,7 @@ static class HelicopterLayout
     public const float StartFuel = 1000f;
 
     /// <summary>The player's and the attack helicopter: boarded at the pilot's side, engine on when the pilot sits.</summary>
-    public static krHelicopter Flown(SceneObject root, HelicopterModel model)
+    public static krHelicopter Flown(SceneObject root, HelicopterModel model, bool armed = false)
     {
         var entries = RidingLayout.Entries(root,
             new RidingLayout.EntrySpec("Pilot", true, -1, new RidingLayout.DoorSpec(), -2f,
@@ -47,13 +47,14 @@ static class HelicopterLayout
             seat.ikRightHand = Child("Grip R", stick, new Vector3(0f, 0.42f, 0f));
             seat.ikLeftHand = Child("Grip L", collective, new Vector3(0f, 0f, 0.3f));
         }
-        return Build(root, model, entries, krVehicleEngineOnType.WhenEnter, cyclic);
+        return armed ? Build<krAH64D>(root, model, entries, krVehicleEngineOnType.WhenEnter, cyclic)
+            : Build<krHelicopter>(root, model, entries, krVehicleEngineOnType.WhenEnter, cyclic);
     }
 
     /// <summary>The police helicopter's body: no seats; its engine runs from the start and its AI moves it.</summary>
-    public static krHelicopter Patrol(SceneObject root, HelicopterModel model) => Build(root, model, new List<krVehicleEntry>(), krVehicleEngineOnType.Always, null);
+    public static krHelicopter Patrol(SceneObject root, HelicopterModel model) => Build<krHelicopter>(root, model, new List<krVehicleEntry>(), krVehicleEngineOnType.Always, null);
 
-    static krHelicopter Build(SceneObject root, HelicopterModel model, List<krVehicleEntry> entries, krVehicleEngineOnType engineOn, krCyclic? cyclic)
+    static T Build<T>(SceneObject root, HelicopterModel model, List<krVehicleEntry> entries, krVehicleEngineOnType engineOn, krCyclic? cyclic) where T : krHelicopter, new()
     {
         var rb = root.GetComponent<Rigidbody>()!;
         // linear drag steadies the hover: under control there is no gravity, and the air's own drag is small at low speed
@@ -101,7 +102,7 @@ static class HelicopterLayout
             f.maxEngineVolume = 0.8f;
         });
 
-        return root.AddComponent<krHelicopter>(h =>
+        return root.AddComponent<T>(h =>
         {
             h.vehicleType = krVehicleAssistant.VehicleType.Helicopter;
             h.entryList = entries;

@@ -38,6 +38,7 @@ public sealed class TemplateLibrary
             WeaponTemplates.AddAll(library);
             VehicleCombat.BindEffects(library);
             VehicleArmament.ArmTanks(library);
+            AttackHelicopterArmament.Arm(library);
         });
         return library!;
     }

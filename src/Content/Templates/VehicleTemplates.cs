@@ -338,7 +338,8 @@ static class VehicleTemplates
             enterAt: new Vector3(-1.8f, 0f, 0.8f), exitAt: new Vector3(-2f, 0f, 0.8f), particleHeight: 3.4f);
         Slot(root.Transform, TemplateParts.DriverSeat, new Vector3(0f, 1.2f, 0.9f));
         Slot(root.Transform, TemplateParts.HudMarker, new Vector3(0f, 4.5f, 0f));
-        HelicopterLayout.Flown(root, model);
+        var flown = HelicopterLayout.Flown(root, model, armed);
+        flown.flightHud = Content.Scenes.Hud.FlightHud.Fit(root);
         VehicleCombat.Fit(root, armed ? "Attack helicopter" : "Helicopter", 1.5f);
         if (armed)
         {

@@ -17,7 +17,7 @@ public sealed class HeliScene : IDisposable
     public readonly Transform Model, Rotor;
     public readonly Rigidbody Body;
 
-    public HeliScene(Action<krHelicopter>? configure = null, Action<krHelicopterEngineFx>? engine = null)
+    public HeliScene(Action<krHelicopter>? configure = null, Action<krHelicopterEngineFx>? engine = null, bool armed = false)
     {
         var ground = new SceneObject("ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
@@ -46,14 +46,15 @@ public sealed class HeliScene : IDisposable
             f.rotorList = [new krRotor(Rotor, Vector3.UnitY)];
             engine?.Invoke(f);
         });
-        Heli = root.AddComponent<krHelicopter>(h =>
+        void SetUp(krHelicopter h)
         {
             h.modelTransform = Model;
             h.entryList = [Entry];
             h.fuel = new Game.Character.krFloatOrigin(1000f, 1000f);
             h.groundCaster = new Game.Character.krVYRBoxCast(Vector3.Zero, new Vector3(0.8f, 0.05f, 1.6f), 200f, 1f);
             configure?.Invoke(h);
-        });
+        }
+        Heli = armed ? root.AddComponent<krAH64D>(SetUp) : root.AddComponent<krHelicopter>(SetUp);
 
         var pilot = new SceneObject("Pilot") { Tag = "Player" };
         pilot.Transform.Position = new Vector3(-3, 0, 0);
