@@ -37,7 +37,7 @@ public sealed record AppOptions
     public int? Height { get; init; }
     public bool Fullscreen { get; init; }
 
-    public static readonly IReadOnlyList<string> RideKinds = ["car", "bike", "tank"];
+    public static readonly IReadOnlyList<string> RideKinds = ["car", "bike", "tank", "heli"];
 
     /// <summary>Start in the game scene driving this vehicle (a debug entry until vehicle entry exists).</summary>
     public string? Ride { get; init; }

@@ -24,7 +24,7 @@ public static class CommandLineParser
           --height N             window height in pixels (1 to 16384; the window is at least 240)
           --fullscreen           fill the screen
           --watch NAME,NAME...   record in the report whether these objects exist
-          --ride car|bike|tank   start in the game scene at the wheel of this vehicle
+          --ride car|bike|tank|heli  start in the game scene at the wheel of this vehicle
           --at PLACE             start in the game scene at start, beach, park, fuel or helipad
           --help, -h             show this text
 

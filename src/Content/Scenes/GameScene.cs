@@ -56,7 +56,7 @@ public static class GameScene
         eye.Transform.Rotation = facing * Quat.Euler(8f, 0f, 0f);
         eye.AddComponent<Camera>(c => { c.ClearColor = Sky; c.FieldOfView = 62f; c.NearClip = 0.3f; c.FarClip = 1200f; });
 
-        var onFoot = options.Ride is null ? SpawnPlayerOnFoot(world, start, facing, eye) : null;
+        var onFoot = SpawnPlayerOnFoot(world, start, facing, eye);
 
         // every template, kept inactive, for the Parts that copy them
         var templates = Content.Templates.TemplateLibrary.Build(world);
@@ -73,8 +73,9 @@ public static class GameScene
         var missions = MissionSetup.Build(world, layout, templates);
         PoliceSpawnPoints.Build(world, layout);
         var population = PopulationHolders.Build(world);
-        var body = options.Ride is { } ride ? Rides.DebugRide.Spawn(world, layout, ride, gm, start.Position) : onFoot!;
         Rides.RidingSetup.Build(world, gm, layout, templates, start.Position);
+        if (options.Ride is { } ride) Rides.DebugRide.Spawn(world, layout, ride, gm, templates, onFoot, start.Position);
+        var body = onFoot;
 
         // traffic gathers round the player's body
         var roads = CityTraffic.BuildRoadNetwork(layout);

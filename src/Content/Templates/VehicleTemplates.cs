@@ -16,7 +16,7 @@ namespace Content.Templates;
 /// <summary>
 /// Vehicle templates. Drivable ones carry the entry layout (trigger, enter and exit markers, the
 /// enter sparkle), a driver seat and a map marker place, and their vehicle assistant with its entries,
-/// seats and doors. Their entry manager goes on the root when that system exists; the car controller
+/// seats and doors, and their entry manager on the root; the car controller
 /// sits with <c>canControl</c> off until a driver takes the car, so a parked copy never answers the keys.
 /// </summary>
 static class VehicleTemplates
@@ -50,9 +50,10 @@ static class VehicleTemplates
         lib.Add(StuntCar());
         lib.Add(FormulaCar());
 
-        lib.Add(CarWreck());
-        lib.Add(TankWreck());
-        lib.Add(HelicopterWreck());
+        var carWreck = lib.Add(CarWreck());
+        var tankWreck = lib.Add(TankWreck());
+        var heliWreck = lib.Add(HelicopterWreck());
+        EntryManagers.SetWrecks(lib.Names.Select(n => lib.TryGet(n)!), carWreck, tankWreck, heliWreck);
     }
 
     // ---- cars ----
@@ -146,6 +147,7 @@ static class VehicleTemplates
         if (style == CarStyle.Sport) root.GetComponent<CarController>()!.maxSpeed = 230f;
         Parked(root);
         CarLayout(root, spec, 1.45f * ModelScale(style).Y, CarCabin.Of(style));
+        EntryManagers.Add(root, EntryManagers.Kind.Car);
         return root;
     }
 
@@ -156,6 +158,7 @@ static class VehicleTemplates
         root.Name = TemplateNames.TrafficCar(index);
         CarLayout(root, CarSpec.Sedan(), 1.45f, CarCabin.Sedan);
         AiDriven(root);
+        EntryManagers.Add(root, EntryManagers.Kind.Traffic);
         return root;
     }
 
@@ -184,6 +187,7 @@ static class VehicleTemplates
         }
         CarLayout(root, spec, 1.6f, CarCabin.Sedan);
         AiDriven(root);
+        EntryManagers.Add(root, EntryManagers.Kind.Police);
         return root;
     }
 
@@ -207,6 +211,7 @@ static class VehicleTemplates
         });
         Parked(root);
         CarLayout(root, spec, 1.8f, CarCabin.Buggy);
+        EntryManagers.Add(root, EntryManagers.Kind.Car);
         return root;
     }
 
@@ -222,6 +227,7 @@ static class VehicleTemplates
         root.GetComponent<CarController>()!.maxSpeed = 220f;
         Parked(root);
         CarLayout(root, spec, 1.2f, CarCabin.Sport);
+        EntryManagers.Add(root, EntryManagers.Kind.Car);
         return root;
     }
 
@@ -250,6 +256,7 @@ static class VehicleTemplates
         root.GetComponent<CarController>()!.maxSpeed = 260f;
         Parked(root);
         CarLayout(root, spec, 0.9f, CarCabin.Formula);
+        EntryManagers.Add(root, EntryManagers.Kind.Car);
         return root;
     }
 
@@ -276,6 +283,7 @@ static class VehicleTemplates
         Slot(root.Transform, TemplateParts.HudMarker, new Vector3(0f, 2.5f, 0f));
         // the ridden bike's minimap player marker (minimap package) is switched with the entry
         Slot(root.Transform, "MinimapPlayerMarker", new Vector3(0f, 3f, 0f)).SceneObject.SetActive(false);
+        EntryManagers.Add(root, EntryManagers.Kind.Bike);
         return root;
     }
 
@@ -308,6 +316,7 @@ static class VehicleTemplates
         RidingLayout.Car(root, null, Vector3.One, useCarCamera: true, outsideHeight: 4.5f, outsideDistance: 11f,
             new RidingLayout.EntrySpec("Hatch", true, -1, new RidingLayout.DoorSpec(), -2.8f,
                 new RidingLayout.SeatSpec("Driver", new Vector3(0f, 1.0f, 0.8f), 0f, EnterAnimation.Step_Enter_NoDoor_L, ExitAnimation.Step_Exit_NoDoor_L, Wheel: false)));
+        EntryManagers.Add(root, EntryManagers.Kind.Tank);
         return root;
     }
 
@@ -335,6 +344,7 @@ static class VehicleTemplates
         RidingLayout.Plain(root, Game.VehicleRiding.krVehicleAssistant.VehicleType.Helicopter,
             new RidingLayout.EntrySpec("Pilot", true, -1, new RidingLayout.DoorSpec(), -2f,
                 new RidingLayout.SeatSpec("Pilot", new Vector3(0f, 1.0f, 0.9f), 0f, EnterAnimation.Step_Enter_NoDoor_L, ExitAnimation.Step_Exit_NoDoor_L, Wheel: false)));
+        EntryManagers.Add(root, EntryManagers.Kind.Heli);
         if (armed)
         {
             for (int i = 0; i < 2; i++)

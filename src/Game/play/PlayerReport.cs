@@ -29,10 +29,21 @@ public sealed class PlayerReport : WorldSystem, IReportSource
             player["position"] = new[] { Math.Round(p.X, 3), Math.Round(p.Y, 3), Math.Round(p.Z, 3) };
         }
         player["vehicle"] = gm.currentState == (int)PlayerState.TPS || body == null ? null : body.Name;
+        player["buttons"] = ShownButtons(gm);
+        player["seated"] = gm._krVehicleRider != null && gm._krVehicleRider.VehicleRiderState == Game.VehicleRiding.VehicleRidingState.Riding;
         var health = gm.TpsPlayer == null ? null : gm.TpsPlayer.GetComponent<HealthController>();
         player["health"] = health == null ? null : Math.Round(health.currentHealth, 2);
         // the wanted level is not in the game yet, so the player is never wanted
         player["stars"] = 0;
+    }
+
+    /// <summary>The enter and exit buttons on screen now, by name.</summary>
+    static List<string> ShownButtons(GameManager gm)
+    {
+        var shown = new List<string>();
+        foreach (var b in new[] { gm.CarEnterBtn, gm.BikeEnterBtn, gm.TankEnterBtn, gm.HeliEnterBtn, gm.CarExitBtn, gm.BikeExitBtn, gm.TankExitBtn, gm.HeliExitBtn })
+            if (b != null && b.ActiveInHierarchy) shown.Add(b.Name);
+        return shown;
     }
 
     Dictionary<string, int> Counts()

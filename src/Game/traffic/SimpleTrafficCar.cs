@@ -140,7 +140,8 @@ public partial class SimpleTrafficCar : GameBehaviour
         return root is not null && root.SceneObject.Tag is "Player" or "TrafficCar" or "Enemy";
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    /// <summary>A body came into the trigger in front (its own component forwards it).</summary>
+    public void FrontTriggerEnter(Collider other)
     {
         if (other == null || !HoldsBack(other) || IsOwn(other)) return;
         blockers.Add(other);
@@ -152,7 +153,7 @@ public partial class SimpleTrafficCar : GameBehaviour
         }
     }
 
-    protected override void OnTriggerExit(Collider other)
+    public void FrontTriggerExit(Collider other)
     {
         if (other == null || !blockers.Remove(other)) return;
         // the way is clear only when the last body has left
