@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Re-takes the tour pictures (the menu, the large map, a street with traffic at the wheel, the beach),
-# boarding a parked car with its three camera views, and the play screens (on foot, phone, weapon wheel, emotes, pause, an advertisement's countdown and video).
+# entering and leaving each vehicle kind, and the play screens (on foot, phone, weapon wheel, emotes, pause, an advertisement's countdown and video).
 # Usage: docs/screenshots/tour.sh [output folder]   (default: docs/screenshots)
 # Needs a display; without one it starts a virtual X screen (Xvfb) for the runs.
 set -euo pipefail
@@ -77,39 +77,46 @@ cat > "$work/screens.txt" <<SCRIPT
 22.5 quit
 SCRIPT
 run --at park --script "$work/screens.txt"
-# boarding the car parked beside the start (Ctrl+E walks to its door), each camera view, leaving it;
-# then a second ride that jumps out at speed
-cat > "$work/riding.txt" <<SCRIPT
-2.5 key LeftControl down
-2.55 tap E
-2.7 key LeftControl up
-5.9 screenshot $out/riding_door.png
-7.5 screenshot $out/riding_outside.png
+# entering and leaving each vehicle kind by the enter button's own code (Ctrl+F2..F5 take the nearest
+# one of the kind, walk included; Ctrl+F1 leaves): a screenshot of each ridden, then back on foot
+kinds=(car bike tank heli car)
+keys=(F2 F3 F4 F5 F2)
+names=(car bike tank heli traffic)
+for i in 0 1 2 3 4; do
+  at=start; [ "${names[$i]}" = heli ] && at=helipad
+  if [ "${names[$i]}" = traffic ]; then
+    # a traffic car: --ride puts the player at a car's door; here the nearest traffic car after the parked one moved off
+    # the nearest traffic car (Ctrl+Shift+F2), once traffic has gathered round the start
+    cat > "$work/enter.txt" <<SCRIPT
+1 click AdSimConsentAccept
+6 key LeftShift down
+6 key LeftControl down
+6.05 tap F2
+6.2 key LeftControl up
+6.2 key LeftShift up
+7 screenshot $out/enter_traffic_walk.png
+13 key W down
+16 screenshot $out/enter_traffic.png
+16.5 key W up
+18 tap E
+21 screenshot $out/enter_traffic_out.png
+21.5 quit
+SCRIPT
+  else
+    cat > "$work/enter.txt" <<SCRIPT
+1 click AdSimConsentAccept
+2 key LeftControl down
+2.05 tap ${keys[$i]}
+2.2 key LeftControl up
+3 screenshot $out/enter_${names[$i]}_walk.png
 8 key W down
-10 key W up
-10 key Space down
-10.2 tap C
-11 axis RightAnalogHorizontal -1
-13.5 axis RightAnalogHorizontal 0
-14 screenshot $out/riding_orbit.png
-14.5 tap C
-16 screenshot $out/riding_inside.png
-16.5 key Space up
-17 tap E
-17.9 screenshot $out/riding_exit.png
-19.5 screenshot $out/riding_out.png
-20 quit
+11 screenshot $out/enter_${names[$i]}.png
+11.5 key W up
+13 tap E
+16 screenshot $out/enter_${names[$i]}_out.png
+16.5 quit
 SCRIPT
-run --scene game --script "$work/riding.txt"
-cat > "$work/jump.txt" <<SCRIPT
-2.5 key LeftControl down
-2.55 tap E
-2.7 key LeftControl up
-7.5 key W down
-10.5 tap E
-11 key W up
-11.6 screenshot $out/riding_jump.png
-12 quit
-SCRIPT
-run --scene game --script "$work/jump.txt"
+  fi
+  run --scene game --at "$at" --script "$work/enter.txt"
+done
 echo "saved the tour and the play screens in $out"

@@ -119,7 +119,7 @@ public class CommandLineTests
     [InlineData("--report --mute", "--report needs a file name")]
     [InlineData("--config-dir", "--config-dir needs a folder")]
     [InlineData("--watch", "--watch needs object names separated by commas")]
-    [InlineData("--ride plane", "--ride needs car, bike, tank, got 'plane'")]
+    [InlineData("--ride plane", "--ride needs car, bike, tank, heli, got 'plane'")]
     [InlineData("--at moon", "--at needs start, beach, park, fuel, helipad, got 'moon'")]
     [InlineData("--watch Car,,Door", "--watch has an empty name in 'Car,,Door'")]
     [InlineData("--watch Car,", "--watch has an empty name in 'Car,'")]

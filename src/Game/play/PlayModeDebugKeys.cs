@@ -5,7 +5,7 @@ using Engine.Input;
 namespace Game.Play;
 
 /// <summary>
-/// Debug keys, all with Ctrl held: F2 to F5 take the player into the nearest car (or traffic car),
+/// Debug keys, all with Ctrl held: F2 to F5 take the player into the nearest car (with Shift, traffic car),
 /// motorbike, tank or helicopter by the enter button's own code (the walk to the door included), F1
 /// gets out again; I shows an interstitial and O a rewarded advertisement (the result is logged).
 /// The large map is not here: M is the bound "Map" action, answered by the large map's own toggle.
@@ -40,13 +40,15 @@ public class PlayModeDebugKeys : GameBehaviour
     {
         if (gm.TpsPlayer == null) return null;
         var from = gm.TpsPlayer.Transform.Position;
+        // with Shift as well, F2 takes the nearest traffic car
+        bool traffic = Input.GetKey(Key.LeftShift);
         EnterExitManager? best = null;
         float bestD = reach;
         foreach (var m in FindObjectsOfType<EnterExitManager>())
         {
             bool kind = mode switch
             {
-                PlayerState.Car => m.IsCar || m.IsTraffic,
+                PlayerState.Car => traffic ? m.IsTraffic : m.IsCar || m.IsTraffic,
                 PlayerState.Bike => m.IsBike,
                 PlayerState.Tank => m.IsTank,
                 _ => m.IsHeli,

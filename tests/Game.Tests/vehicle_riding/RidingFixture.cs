@@ -41,6 +41,10 @@ public sealed class RidingFixture : IDisposable
             Car.Transform.Position = new Vector3(0f, 0.3f, 0f);
             Car.SetActive(true);
             Vehicle = Car.GetComponent<krCarAssistant>()!;
+            // as the entry manager leaves a car the player walks up to: on its wheels, its assistant on
+            Car.GetComponent<Rigidbody>()!.IsKinematic = false;
+            Vehicle.Enabled = true;
+            Car.GetComponent<Packages.CarPhysics.CarController>()!.Enabled = true;
         }
         Player = new SceneObject("Player");
         Player.Transform.Position = new Vector3(-2.2f, 0.05f, -0.1f);
