@@ -79,10 +79,23 @@ static class EntryManagers
     {
         // the rig's own rider block is the rider model; the player's figure stays off while riding
         var rider = root.Transform.FindDeep("Rider")?.SceneObject;
+        var controller = root.GetComponent<SkarnBikeControllerPro>();
+        if (controller is not null)
+        {
+            // a parked bike answers no keys: the rider switch starts its controller
+            controller.Enabled = false;
+            if (controller.bikeReferences.tireSmokeTemplate is null)
+            {
+                var smoke = Child("TyreSmoke", root.Transform, Vector3.Zero);
+                SmokePlume(smoke.SceneObject, 5, 0.3f, new Color(0.85f, 0.85f, 0.85f, 0.6f));
+                smoke.SceneObject.SetActive(false);
+                controller.bikeReferences.tireSmokeTemplate = smoke.SceneObject;
+            }
+        }
         root.AddComponent<BikeComponents>(b =>
         {
             b.BikeRider = rider is null ? Array.Empty<SceneObject?>() : [rider];
-            b.SkarnBikeControllerPro = root.GetComponent<SkarnBikeControllerPro>();
+            b.SkarnBikeControllerPro = controller;
         }).Enabled = false;
     }
 
