@@ -147,7 +147,9 @@ public partial class EnterExitManager
         if (_Refrences.P_navAgent is { } agent && agent != null && EnterPlayerPosition != null)
         {
             agent.Enabled = true;
-            agent.SetDestination(EnterPlayerPosition.Position);
+            // placed on the mesh where the character stands, so the destination takes at once
+            agent.Warp(agent.Transform.Position);
+            if (agent.IsOnNavMesh) agent.SetDestination(EnterPlayerPosition.Position);
         }
     }
 

@@ -19,7 +19,7 @@ public class GameSceneRidingTests : IClassFixture<GameSceneFixture>
 
     // one walk through the scene, in order: each step starts where the last one left the player
     [Fact]
-    public void The_player_walks_up_enters_drives_and_leaves_a_car_then_is_thrown_out_of_a_destroyed_tank_and_a_left_traffic_car_goes_back()
+    public void The_player_walks_up_enters_drives_and_leaves_a_car_then_is_thrown_out_of_a_destroyed_tank_and_helicopter_and_a_left_traffic_car_goes_back()
     {
         var gm = scene.PlayController;
         var rider = gm._krVehicleRider!;
@@ -76,6 +76,22 @@ public class GameSceneRidingTests : IClassFixture<GameSceneFixture>
         Assert.True(player.ActiveInHierarchy, "the player's body did not go with the tank");
         Assert.False(gm.TankExitBtn.ActiveSelf);
         Assert.True(player.GetComponent<PlayerTriggerManager>()!.Enabled);
+        Step(60);
+
+        // and a destroyed helicopter
+        var heli = scene.Built.Templates.Spawn(Content.Templates.TemplateNames.Helicopter, gm.TempPlayer!.Transform.Position + new Vector3(-7f, 0f, 0f), Quaternion.Identity)!;
+        Step(2);
+        gm.CarInUse = heli;
+        gm.EnterVehicleFun();
+        Assert.Equal((int)PlayerState.Heli, gm.currentState);
+        StepUntil(() => rider.VehicleRiderState == VehicleRidingState.Riding);
+        Assert.Equal(VehicleRidingState.Riding, rider.VehicleRiderState);
+        Assert.True(gm.HeliExitBtn!.ActiveInHierarchy);
+        heli.GetComponent<EnterExitManager>()!.DeathFuntion();
+        Assert.False(heli.ActiveSelf);
+        Assert.Equal((int)PlayerState.TPS, gm.currentState);
+        Assert.True(player.ActiveInHierarchy);
+        Assert.False(gm.HeliExitBtn.ActiveSelf);
         Step(60);
 
         // a left traffic car goes back to traffic once the player is over 15 m away, looked at once a second
