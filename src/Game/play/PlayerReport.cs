@@ -28,7 +28,8 @@ public sealed class PlayerReport : WorldSystem, IReportSource
             var p = body.Transform.Position;
             player["position"] = new[] { Math.Round(p.X, 3), Math.Round(p.Y, 3), Math.Round(p.Z, 3) };
         }
-        player["vehicle"] = gm.currentState == (int)PlayerState.TPS || body == null ? null : body.Name;
+        // from the moment the walk to the door starts, the mode is the vehicle's and so is the name
+        player["vehicle"] = gm.currentState == (int)PlayerState.TPS || gm.CarInUse == null ? null : gm.CarInUse.Name;
         player["buttons"] = ShownButtons(gm);
         player["seated"] = gm._krVehicleRider != null && gm._krVehicleRider.VehicleRiderState == Game.VehicleRiding.VehicleRidingState.Riding;
         var health = gm.TpsPlayer == null ? null : gm.TpsPlayer.GetComponent<HealthController>();
