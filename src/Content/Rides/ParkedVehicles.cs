@@ -21,6 +21,7 @@ public static class ParkedVehicles
     {
         var holder = new SceneObject(HolderName);
         var used = new HashSet<int>();
+        var placed = new List<Vector3>();
         var places = new List<Vector3> { start };
         foreach (var place in new[] { CityPlace.Beach, CityPlace.Park, CityPlace.FuelStation, CityPlace.HeliLot })
             places.Add(StartPlaces.Find(layout, place).Position);
@@ -28,9 +29,12 @@ public static class ParkedVehicles
         foreach (var at in places)
             foreach (var kind in new[] { VehicleKinds.Car, VehicleKinds.Bike, VehicleKinds.Tank, VehicleKinds.Heli })
             {
-                int i = Nearest(layout, at, kind, used);
+                // a tank or a helicopter with no pad of its own near the place stands on a car space with room round it
+                int i = Nearest(layout, at, kind, used, placed, 0f);
+                if (i < 0 && kind is VehicleKinds.Tank or VehicleKinds.Heli) i = Nearest(layout, at, VehicleKinds.Car, used, placed, Room(kind));
                 if (i < 0) continue;
                 used.Add(i);
+                placed.Add(layout.VehicleSpawns[i].Position);
                 var s = layout.VehicleSpawns[i];
                 var template = kind switch
                 {
@@ -46,7 +50,10 @@ public static class ParkedVehicles
             }
     }
 
-    static int Nearest(CityLayout layout, Vector3 at, VehicleKinds kind, HashSet<int> used)
+    /// <summary>Metres to keep from other parked vehicles: a tank's width, a helicopter's rotor.</summary>
+    static float Room(VehicleKinds kind) => kind == VehicleKinds.Heli ? 11f : 6f;
+
+    static int Nearest(CityLayout layout, Vector3 at, VehicleKinds kind, HashSet<int> used, List<Vector3> placed, float room)
     {
         int best = -1;
         float bestD = Reach;
@@ -54,6 +61,7 @@ public static class ParkedVehicles
         {
             var s = layout.VehicleSpawns[i];
             if ((s.Kinds & kind) == 0 || used.Contains(i)) continue;
+            if (room > 0f && placed.Any(p => Vector3.Distance(p, s.Position) < room)) continue;
             float d = Vector3.Distance(s.Position, at);
             if (d < bestD) { bestD = d; best = i; }
         }

@@ -17,7 +17,6 @@ namespace Content.Rides;
 public static class RidingSetup
 {
     public const string ParkedCarName = "Parked Car";
-    public const string ParkedBikeName = "Parked Motorbike";
 
     public static void Build(World world, GameManager gm, CityLayout layout, TemplateLibrary templates, Vector3 start)
     {
@@ -45,6 +44,9 @@ public static class RidingSetup
                 b.OnClick.AddListener(gm.EnterVehicleFun);
                 Scenes.Hud.HudStyle.Shortcut(enter, "EnterExit");
             }
+            // the tanks' turrets take their input through the one rotator manager
+            if (EngineObject.FindObjectOfType<Game.Vehicles.TurretRotatorManager>() == null)
+                new SceneObject("TurretRotatorManager").AddComponent<Game.Vehicles.TurretRotatorManager>();
             Park(layout, templates, start);
             ParkedVehicles.Build(layout, templates, start);
         });
@@ -102,11 +104,6 @@ public static class RidingSetup
         car.Name = ParkedCarName;
         car.Transform.SetPositionAndRotation(at, Quat.LookRotation(forward));
         car.SetActive(true);
-        // a motorbike a few steps behind it at the same kerb
-        var bike = EngineObject.Instantiate(templates.Motorbike);
-        bike.Name = ParkedBikeName;
-        bike.Transform.SetPositionAndRotation(at - forward * 6.5f - new Vector3(0f, 0.4f, 0f), Quat.LookRotation(forward));
-        bike.SetActive(true);
     }
 
     static (Vector3, Vector3) NearestSegment(Vector3[] points, Vector3 p)
