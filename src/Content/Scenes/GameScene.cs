@@ -79,7 +79,9 @@ public static class GameScene
 
         // traffic gathers round the player's body
         var roads = CityTraffic.BuildRoadNetwork(layout);
-        CityTraffic.Populate(world, layout, roads, targetAmount: 40, player: body, body: Rides.CarBodies.Painted(CitySeed));
+        // the templates' traffic cars: they drive themselves and the player can take them
+        CityTraffic.Populate(world, layout, roads, targetAmount: 40, player: body,
+            carFactory: i => { var car = EngineObject.Instantiate(templates.TrafficCar(i)); car.Name = $"TrafficCar{i}"; return car; });
         world.GetSystem<Game.Play.PlayerReport>();
         MapSetup.Build(world, body, layout);
         return new GameSceneBuilt(layout, templates, missions, population);
