@@ -6,7 +6,11 @@
 enter() { # name, "shift" or "", the key, seconds to wait first (traffic gathers round the start)
   local name=$1 k=$3 w=$4 shift_down="" shift_up=""
   at() { awk "BEGIN { print $w + $1 }"; }
-  [ "$2" = shift ] && { shift_down="$(at 2) key LeftShift down"; shift_up="$(at 2.2) key LeftShift up"; }
+  # a traffic car is taken once one has been on the street 3 s within reach: ask again a little later
+  again() { printf '%s key LeftShift down\n%s key LeftControl down\n%s tap %s\n%s key LeftControl up\n%s key LeftShift up\n' "$(at $1)" "$(at $1)" "$(at $1.05)" "$k" "$(at $1.2)" "$(at $1.2)"; }
+  [ "$2" = shift ] && { shift_down="$(at 2) key LeftShift down"; shift_up="$(at 2.2) key LeftShift up
+$(again 5)
+$(again 8)"; }
   cat > "$work/enter.txt" <<SCRIPT
 1 click AdSimConsentAccept
 $shift_down

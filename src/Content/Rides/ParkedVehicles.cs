@@ -51,7 +51,7 @@ public static class ParkedVehicles
     }
 
     /// <summary>Metres to keep from other parked vehicles: a tank's width, a helicopter's rotor.</summary>
-    static float Room(VehicleKinds kind) => kind == VehicleKinds.Heli ? 11f : 6f;
+    static float Room(VehicleKinds kind) => kind == VehicleKinds.Heli ? 16f : 8f;
 
     static int Nearest(CityLayout layout, Vector3 at, VehicleKinds kind, HashSet<int> used, List<Vector3> placed, float room)
     {

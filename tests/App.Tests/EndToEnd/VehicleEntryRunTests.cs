@@ -33,31 +33,40 @@ public class VehicleEntryRunTests
 
     [Theory]
     // the debug key, the mode, the exit button, whether it can be driven yet (the helicopter flies in a later change)
-    [InlineData("F2", 1, "CarExitBtn", true)]
+    // the parked car stands in a lane, where traffic soon boxes it in: it is driven as a traffic car instead
+    [InlineData("F2", 1, "CarExitBtn", false)]
     [InlineData("F3", 2, "BikeExitBtn", true)]
     [InlineData("F4", 3, "TankExitBtn", true)]
     [InlineData("F5", 4, "HeliExitBtn", false)]
+    [InlineData("Shift+F2", 1, "CarExitBtn", true)]
     public void Walk_up_enter_drive_fifty_metres_and_get_out(string key, int mode, string exit, bool drives)
     {
-        string enter = $"1 key LeftControl down\n1.05 tap {key}\n1.2 key LeftControl up\n";
+        // a traffic car is asked for once traffic has gathered, and again should none be near yet
+        string enter = key.StartsWith("Shift")
+            ? string.Concat(new[] { 10, 12, 14 }.Select(t => $"{t} key LeftShift down\n{t} key LeftControl down\n{t}.05 tap F2\n{t}.2 key LeftControl up\n{t}.2 key LeftShift up\n"))
+            : $"1 key LeftControl down\n1.05 tap {key}\n1.2 key LeftControl up\n";
 
         // walking to it: the mode is the vehicle's from the first step, no exit button yet (a bike has no walk)
-        var walking = Player(enter + "1.5 quit\n");
+        bool traffic = key.StartsWith("Shift");
+        double t0 = traffic ? 13.5 : 0;
+        string T(double t) => (t + t0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var walking = Player(enter + $"{T(1.5)} quit\n");
         Assert.Equal(mode, walking.GetProperty("mode").GetInt32());
         var vehicle = walking.GetProperty("vehicle").GetString();
-        Assert.StartsWith("Parked", vehicle);
+        Assert.StartsWith(traffic ? "TrafficCar" : "Parked", vehicle);
         if (mode != 2) Assert.DoesNotContain(exit, Buttons(walking));
 
         // in: its exit button shows
-        var inside = Player(enter + "14 quit\n");
+        var inside = Player(enter + $"{T(14)} quit\n");
         Assert.Equal(mode, inside.GetProperty("mode").GetInt32());
         Assert.Equal(vehicle, inside.GetProperty("vehicle").GetString());
         Assert.Contains(exit, Buttons(inside));
         Assert.DoesNotContain("CarEnterBtn", Buttons(inside));
 
         // driven, stopped and left: on foot 50 m on, no exit button
-        var drive = drives ? "14 key W down\n22 key W up\n22 key Space down\n27 key Space up\n" : "";
-        var outside = Player(enter + drive + "28 tap E\n32 quit\n");
+        // long enough for a red light ahead to turn green again (12 s a phase)
+        var drive = drives ? $"{T(14)} key W down\n{T(40)} key W up\n{T(40)} key Space down\n{T(45)} key Space up\n" : "";
+        var outside = Player(enter + drive + $"{T(46)} tap E\n{T(50)} quit\n");
         Assert.Equal(0, outside.GetProperty("mode").GetInt32());
         Assert.Equal(JsonValueKind.Null, outside.GetProperty("vehicle").ValueKind);
         foreach (var b in new[] { "CarExitBtn", "BikeExitBtn", "TankExitBtn", "HeliExitBtn" }) Assert.DoesNotContain(b, Buttons(outside));
