@@ -35,6 +35,8 @@ public partial class EnterExitManager
         This_Obj.Tag = "TrafficCar";
         SetEnabled(_trafficAI, true);
         SetEnabled(_simpleTrafficCar, true);
+        // the exit took the wheels off; traffic drives on them
+        SetWheels(true);
         var container = World.FindByName(TrafficCarsContainer, true);
         This_Obj.Transform.SetParent(container?.Transform, worldPositionStays: true);
         This_Obj.Transform.Position = FarAway;

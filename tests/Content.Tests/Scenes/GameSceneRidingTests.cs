@@ -108,5 +108,6 @@ public class GameSceneRidingTests : IClassFixture<GameSceneFixture>
         Assert.False(traffic.SceneObject.ActiveSelf);
         Assert.Equal(EnterExitManager.TrafficCarsContainer, traffic.Transform.Parent!.SceneObject.Name);
         Assert.Equal("TrafficCar", traffic.SceneObject.Tag);
+        Assert.All(traffic.WheelColliderCar, w => Assert.True(w!.Enabled));
     }
 }
