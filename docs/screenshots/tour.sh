@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Re-takes the tour pictures (the menu, the large map, a street with traffic at the wheel, a helicopter flight, the beach,
-# the city's edge), boarding a parked car with its three camera views, the play screens (on foot, phone, weapon wheel,
+# the city's edge), entering and leaving each vehicle kind, the play screens (on foot, phone, weapon wheel,
 # emotes, pause, an advertisement's countdown and video), the tank's weapons, the street population,
 # the same street and beach at each graphics preset (quality_*.png), then an emote, a dance,
 # the pistol, a skin change, a see-through building, the pinched map, the opening cut-scene (intro_*.png),
@@ -145,45 +145,6 @@ cat > "$work/screens.txt" <<SCRIPT
 33 quit
 SCRIPT
 run --at park --script "$work/screens.txt"
-# boarding the car parked beside the start (Ctrl+E walks to its door), each camera view, leaving it;
-# then a second ride that jumps out at speed
-cat > "$work/riding.txt" <<SCRIPT
-1 click AdSimConsentAccept
-2.5 key LeftControl down
-2.55 tap E
-2.7 key LeftControl up
-5.9 screenshot $out/riding_door.png
-7.5 screenshot $out/riding_outside.png
-8 key W down
-10 key W up
-10 key Space down
-10.2 tap C
-11 axis RightAnalogHorizontal -1
-13.5 axis RightAnalogHorizontal 0
-14 screenshot $out/riding_orbit.png
-14.2 axis RightAnalogHorizontal 1
-16.7 axis RightAnalogHorizontal 0
-17 tap C
-18.5 screenshot $out/riding_inside.png
-19 key Space up
-19.5 tap E
-20.4 screenshot $out/riding_exit.png
-23 screenshot $out/riding_out.png
-23.5 quit
-SCRIPT
-run --scene game --script "$work/riding.txt"
-cat > "$work/jump.txt" <<SCRIPT
-1 click AdSimConsentAccept
-2.5 key LeftControl down
-2.55 tap E
-2.7 key LeftControl up
-7.5 key W down
-10.5 tap E
-11 key W up
-11.6 screenshot $out/riding_jump.png
-12 quit
-SCRIPT
-run --scene game --script "$work/jump.txt"
 # the tank's weapons, one rocket kind a run, each fired at the car that crosses the street ahead:
 # Ctrl+T sets out three target cars, two lock presses move the lock from the nearest onto the
 # crossing one, Caps Lock picks the guided kind, left click fires a shell and right click a rocket
@@ -376,4 +337,39 @@ run --at park --script "$work/death.txt"
     "$out/law_stars.png" "$out/law_heli.png" "$out/law_foot.png" "$out/law_lost.png"
 } > "$work/law.txt"
 run --scene game --script "$work/law.txt"
+# entering and leaving each vehicle kind by the enter button's own code: Ctrl+F2..F5 walk the player
+# to the nearest car, motorbike, tank or helicopter (Ctrl+Shift+F2: traffic car) and in; a screenshot
+# on the way, one of each ridden, and one back on foot after E
+enter() { # name, "shift" or "", the key, seconds to wait first (traffic gathers round the start)
+  local name=$1 k=$3 w=$4 shift_down="" shift_up=""
+  at() { awk "BEGIN { print $w + $1 }"; }
+  # a traffic car is taken once one has been on the street 3 s within reach: ask again a little later
+  again() { printf '%s key LeftShift down\n%s key LeftControl down\n%s tap %s\n%s key LeftControl up\n%s key LeftShift up\n' "$(at $1)" "$(at $1)" "$(at $1.05)" "$k" "$(at $1.2)" "$(at $1.2)"; }
+  [ "$2" = shift ] && { shift_down="$(at 2) key LeftShift down"; shift_up="$(at 2.2) key LeftShift up
+$(again 5)
+$(again 8)"; }
+  cat > "$work/enter.txt" <<SCRIPT
+1 click AdSimConsentAccept
+$shift_down
+$(at 2) key LeftControl down
+$(at 2.05) tap $k
+$(at 2.2) key LeftControl up
+$shift_up
+$(at 3.2) screenshot $out/enter_${name}_walk.png
+$(at 13) key W down
+$(at 17) screenshot $out/enter_${name}.png
+$(at 18) key W up
+$(at 18) key Space down
+$(at 22) key Space up
+$(at 22.5) tap E
+$(at 25.5) screenshot $out/enter_${name}_out.png
+$(at 26) quit
+SCRIPT
+  run --scene game --script "$work/enter.txt"
+}
+enter car "" F2 0
+enter bike "" F3 0
+enter tank "" F4 0
+enter heli "" F5 0
+enter traffic shift F2 10
 echo "saved the tour and the play screens in $out"

@@ -72,10 +72,11 @@ public static class CityTraffic
     /// <summary>
     /// The traffic system and spawner for the city: a pool of cars parked under "TrafficCarsContainer",
     /// kept at the target amount around the player (the given transform, else the main camera, else the
-    /// object tagged "Player"), and the switchable lights at the layout's signals.
+    /// object tagged "Player"), and the switchable lights at the layout's signals. The cars come from
+    /// <paramref name="carFactory"/> when given (the game's enterable traffic cars), else the package's own.
     /// </summary>
     public static TrafficSpawner Populate(World world, CityLayout layout, RoadNetwork network, int targetAmount,
-        Transform? player = null, CarFactory.BodyFactory? body = null, int seed = 77)
+        Transform? player = null, CarFactory.BodyFactory? body = null, int seed = 77, Func<int, SceneObject>? carFactory = null)
     {
         world.MakeCurrent();
         if (targetAmount < 0) { Log.Warning($"Traffic amount {targetAmount} is negative; using 0."); targetAmount = 0; }
@@ -95,7 +96,7 @@ public static class CityTraffic
             // room for a hundred cars on the city's streets without crowding them
             s.maxSpawnDistance = targetAmount > 40 ? 330f : 220f;
             s.despawnDistance = s.maxSpawnDistance + 60f;
-            s.carFactory = i => TrafficCarFactory.Build(i, body);
+            s.carFactory = carFactory ?? (i => TrafficCarFactory.Build(i, body));
         });
         BuildLights(world, layout, network);
         return spawner;

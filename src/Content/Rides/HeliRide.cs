@@ -1,3 +1,4 @@
+using Content.Scenes;
 using System.Numerics;
 using Content.City;
 using Content.Templates;
@@ -19,20 +20,25 @@ public static class HeliRide
     public const string AttackName = "Player Attack Helicopter";
     public const string ParkedAttackName = "Parked Attack Helicopter";
 
-    /// <summary>A helicopter waiting on the lot's first pad, to walk up to and board (Ctrl+E near it, or E at its door).</summary>
+    /// <summary>A helicopter waiting on its pad of the lot (the attack helicopter on the last), to walk up to and board by its enter button.</summary>
     public static void Park(CityLayout layout, TemplateLibrary templates, bool armed = false)
     {
-        var heli = Place(layout, templates, armed ? ParkedAttackName : ParkedName, armed);
-        heli.AddComponent<ParkedCarBoarding>(p => { p.vehicle = heli.GetComponent<krVehicleAssistant>(); p.mode = PlayerState.Heli; });
+        Place(layout, templates, armed ? ParkedAttackName : ParkedName, armed);
+    }
+
+    /// <summary>Where the lot's helicopter (or, armed, the attack helicopter) stands; other parked vehicles keep off it.</summary>
+    public static Vector3 PadOf(CityLayout layout, bool armed)
+    {
+        var lot = layout.HeliLot;
+        // the attack helicopter waits on the last pad (the second is where `--at helipad` stands)
+        return lot.Pads.Length == 0 ? lot.Area.Center()
+            : !armed ? lot.Pads[0]
+            : lot.Pads.Length >= 3 ? lot.Pads[2] : lot.Pads[0] + new Vector3(0f, 0f, 16f);
     }
 
     static SceneObject Place(CityLayout layout, TemplateLibrary templates, string name, bool armed)
     {
-        var lot = layout.HeliLot;
-        // the attack helicopter waits on the last pad (the second is where `--at helipad` stands)
-        var pad = lot.Pads.Length == 0 ? lot.Area.Center()
-            : !armed ? lot.Pads[0]
-            : lot.Pads.Length >= 3 ? lot.Pads[2] : lot.Pads[0] + new Vector3(0f, 0f, 16f);
+        var pad = PadOf(layout, armed);
         var heli = EngineObject.Instantiate(armed ? templates.AttackHelicopter : templates.Helicopter);
         heli.Name = name;
         heli.Transform.SetPositionAndRotation(pad + new Vector3(0f, 0.02f, 0f), Quat.Euler(0f, 90f, 0f));

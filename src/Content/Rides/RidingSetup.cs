@@ -24,13 +24,31 @@ public static class RidingSetup
         world.Build(() =>
         {
             AddRider(gm);
+            // the bike camera follows whichever motorbike is entered
+            if (gm.BikeCamera != null && gm.BikeCamera.GetComponent<Packages.Cameras.FollowCamera>() == null)
+                gm.BikeCamera.AddComponent<Packages.Cameras.FollowCamera>();
             AddVehicleCamera(gm);
             if (gm.CarCamera != null && gm.CarCamera.GetComponent<CarCamera>() == null)
                 gm.CarCamera.AddComponent<CarCamera>(c => c.SetView(5f, 12f, 14f));
+            // the rider leaves its seat and its exit hands the screen back; no rider boards a bike
             foreach (var exit in new[] { gm.CarExitBtn, gm.TankExitBtn, gm.HeliExitBtn })
                 if (exit != null && exit.GetComponent<Button>() is { } b) b.OnClick.AddListener(gm.CarExit);
+            if (gm.BikeExitBtn != null && gm.BikeExitBtn.GetComponent<Button>() is { } bikeExit)
+            {
+                bikeExit.OnClick.AddListener(gm.ExitVehicleFun);
+                Scenes.Hud.HudStyle.Shortcut(gm.BikeExitBtn, "EnterExit");
+            }
+            foreach (var enter in new[] { gm.CarEnterBtn, gm.BikeEnterBtn, gm.TankEnterBtn, gm.HeliEnterBtn })
+            {
+                if (enter == null || enter.GetComponent<Button>() is not { } b) continue;
+                b.OnClick.AddListener(gm.EnterVehicleFun);
+                Scenes.Hud.HudStyle.Shortcut(enter, "EnterExit");
+            }
+            // the tanks' turrets take their input through the one rotator manager
+            if (EngineObject.FindObjectOfType<Game.Vehicles.TurretRotatorManager>() == null)
+                new SceneObject("TurretRotatorManager").AddComponent<Game.Vehicles.TurretRotatorManager>();
             Park(layout, templates, start);
-            new SceneObject("BoardingDebugKey").AddComponent<BoardingDebugKey>();
+            ParkedVehicles.Build(layout, templates, start);
         });
     }
 
@@ -38,8 +56,14 @@ public static class RidingSetup
     {
         var player = gm.TpsPlayer;
         if (player == null || player.GetComponent<krVehicleRider>() != null) return;
+        // the entry manager walks the player to the door; the trigger shows the enter buttons
+        if (player.GetComponent<Engine.Navigation.NavMeshAgent>() == null)
+            player.AddComponent<Engine.Navigation.NavMeshAgent>(a => { a.Radius = 0.3f; a.Height = 1.8f; a.Speed = 3f; }).Enabled = false;
+        player.AddComponent<PlayerTriggerManager>();
         gm._krVehicleRider = player.AddComponent<krVehicleRiderShooter>(r =>
         {
+            // boarding starts at the enter button (E presses it), never at the door by itself
+            r.enterInput = new Packages.Character.GenericInput("", "", "");
             // the probe looks for a door at waist to chest height, an arm's length ahead
             r.doorCheckCaster = new Game.Character.krVYRCapsuleCast(new Vector3(0f, 0.6f, 0f), new Vector3(0f, 1.3f, 0f), 0.25f, 1.2f);
         });
@@ -80,7 +104,6 @@ public static class RidingSetup
         car.Name = ParkedCarName;
         car.Transform.SetPositionAndRotation(at, Quat.LookRotation(forward));
         car.SetActive(true);
-        car.AddComponent<ParkedCarBoarding>(p => p.vehicle = car.GetComponent<krVehicleAssistant>());
     }
 
     static (Vector3, Vector3) NearestSegment(Vector3[] points, Vector3 p)

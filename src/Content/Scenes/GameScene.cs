@@ -62,8 +62,7 @@ public static class GameScene
         eye.Transform.Rotation = facing * Quat.Euler(8f, 0f, 0f);
         eye.AddComponent<Camera>(c => { c.ClearColor = Sky; c.FieldOfView = 62f; c.NearClip = 0.3f; c.FarClip = 1200f; });
 
-        // the helicopter's pilot is the player's own character, seated
-        var onFoot = options.Ride is null or Rides.RideKind.Heli or Rides.RideKind.AttackHeli ? SpawnPlayerOnFoot(world, start, facing, eye) : null;
+        var onFoot = SpawnPlayerOnFoot(world, start, facing, eye);
 
         // every template, kept inactive, for the Parts that copy them
         var templates = Content.Templates.TemplateLibrary.Build(world);
@@ -91,25 +90,29 @@ public static class GameScene
         OpeningCutScene.Build(world, gm, layout);
         var policeSpawns = PoliceSpawnPoints.Build(world, layout);
         var population = PopulationHolders.Build(world);
-        var body = options.Ride switch
-        {
-            Rides.RideKind.Heli => Rides.HeliRide.Spawn(world, layout, templates, gm, onFoot!),
-            Rides.RideKind.AttackHeli => Rides.HeliRide.Spawn(world, layout, templates, gm, onFoot!, armed: true),
-            { } ride => Rides.DebugRide.Spawn(world, layout, ride, gm, start.Position, templates),
-            null => onFoot!,
-        };
         Rides.RidingSetup.Build(world, gm, layout, templates, start.Position);
+        // every ride goes through the vehicle's own entry; the helicopter starts on its lot with the pilot seated
+        Transform? ridden = options.Ride switch
+        {
+            Rides.RideKind.Heli => Rides.HeliRide.Spawn(world, layout, templates, gm, onFoot),
+            Rides.RideKind.AttackHeli => Rides.HeliRide.Spawn(world, layout, templates, gm, onFoot, armed: true),
+            { } ride => Rides.DebugRide.Spawn(world, layout, ride, gm, templates, onFoot, start.Position),
+            null => null,
+        };
         if (options.Ride != Rides.RideKind.Heli) Rides.HeliRide.Park(layout, templates);
         if (options.Ride != Rides.RideKind.AttackHeli) Rides.HeliRide.Park(layout, templates, armed: true);
         TowerPosts.Build(world, layout, templates);
-        WeaponDemo.Build(world, gm, templates, options.Ride == Rides.RideKind.Tank ? body.SceneObject : null);
+        WeaponDemo.Build(world, gm, templates, options.Ride == Rides.RideKind.Tank ? ridden?.SceneObject : null);
+        var body = options.Ride is Rides.RideKind.Heli or Rides.RideKind.AttackHeli ? ridden! : onFoot;
         PopulationSetup.BridgePlayer(world, gm.TpsPlayer);
         var people = PopulationSetup.Build(world, layout, templates, population, body);
 
         // traffic gathers round the player's body, as many cars as the density setting asks
         var roads = CityTraffic.BuildRoadNetwork(layout);
+        // the templates' traffic cars, as many as the density setting asks: they drive themselves and the player can take them
         int cars = Game.Play.DensitySettings.Scaled(TrafficCars, Game.Play.DensitySettings.TrafficDensity);
-        CityTraffic.Populate(world, layout, roads, targetAmount: cars, player: body, body: Rides.CarBodies.Painted(seed.Value), seed: seed.Traffic);
+        CityTraffic.Populate(world, layout, roads, targetAmount: cars, player: body, seed: seed.Traffic,
+            carFactory: i => { var car = EngineObject.Instantiate(templates.TrafficCar(i)); car.Name = $"TrafficCar{i}"; return car; });
         LawSetup.Build(world, templates, policeSpawns, roads);
         world.GetSystem<Game.Play.PlayerReport>();
         SafetyNetSetup.Build(world, layout);

@@ -1,3 +1,4 @@
+using Content.Scenes;
 using System.Numerics;
 using Content.City;
 using Content.Rides;
@@ -98,12 +99,6 @@ public static class MissionControl
             var vehicle = objects.Vehicles[n];
             foreach (var cp in Checkpoints(level))
                 cp.SceneObject.AddComponent<BeachTrigger>(b => b.Final = cp.Name == "CheckpointFinal");
-            // the mission vehicle is boarded like a parked car: sitting and leaving switch the screen
-            vehicle.AddComponent<ParkedCarBoarding>(b =>
-            {
-                b.vehicle = vehicle.GetComponent<Game.VehicleRiding.krVehicleAssistant>();
-                b.mode = n == LevelModeManager.TankMission ? PlayerState.Tank : PlayerState.Car;
-            });
             var at = vehicle.Transform.Position;
             float yaw = vehicle.Transform.EulerAngles.Y;
             var cs = MissionCutScenes.Build(level, n, missions, brainCam, subtitle, at, yaw);

@@ -16,7 +16,7 @@ namespace Content.Templates;
 /// <summary>
 /// Vehicle templates. Drivable ones carry the entry layout (trigger, enter and exit markers, the
 /// enter sparkle), a driver seat and a map marker place, and their vehicle assistant with its entries,
-/// seats and doors. Their entry manager goes on the root when that system exists; the car controller
+/// seats and doors, and their entry manager on the root; the car controller
 /// sits with <c>canControl</c> off until a driver takes the car, so a parked copy never answers the keys.
 /// </summary>
 static class VehicleTemplates
@@ -50,9 +50,10 @@ static class VehicleTemplates
         lib.Add(StuntCar());
         lib.Add(FormulaCar());
 
-        lib.Add(CarWreck());
-        lib.Add(TankWreck());
-        lib.Add(HelicopterWreck());
+        var carWreck = lib.Add(CarWreck());
+        var tankWreck = lib.Add(TankWreck());
+        var heliWreck = lib.Add(HelicopterWreck());
+        EntryManagers.SetWrecks(lib.Names.Select(n => lib.TryGet(n)!), carWreck, tankWreck, heliWreck);
     }
 
     // ---- cars ----
@@ -147,6 +148,7 @@ static class VehicleTemplates
         Parked(root);
         CarLayout(root, spec, 1.45f * ModelScale(style).Y, CarCabin.Of(style));
         VehicleCombat.Fit(root, style + " car", 1.2f);
+        EntryManagers.Add(root, EntryManagers.Kind.Car);
         return root;
     }
 
@@ -158,6 +160,7 @@ static class VehicleTemplates
         CarLayout(root, CarSpec.Sedan(), 1.45f, CarCabin.Sedan);
         AiDriven(root);
         VehicleCombat.Fit(root, "Traffic car", 1.2f);
+        EntryManagers.Add(root, EntryManagers.Kind.Traffic);
         return root;
     }
 
@@ -187,6 +190,7 @@ static class VehicleTemplates
         CarLayout(root, spec, 1.6f, CarCabin.Sedan);
         AiDriven(root);
         VehicleCombat.Fit(root, "Police car", 1.2f);
+        EntryManagers.Add(root, EntryManagers.Kind.Police);
         return root;
     }
 
@@ -211,6 +215,7 @@ static class VehicleTemplates
         Parked(root);
         CarLayout(root, spec, 1.8f, CarCabin.Buggy);
         VehicleCombat.Fit(root, "Buggy", 1.2f);
+        EntryManagers.Add(root, EntryManagers.Kind.Car);
         return root;
     }
 
@@ -227,6 +232,7 @@ static class VehicleTemplates
         Parked(root);
         CarLayout(root, spec, 1.2f, CarCabin.Sport);
         VehicleCombat.Fit(root, "Stunt car", 1.1f);
+        EntryManagers.Add(root, EntryManagers.Kind.Car);
         return root;
     }
 
@@ -256,6 +262,7 @@ static class VehicleTemplates
         Parked(root);
         CarLayout(root, spec, 0.9f, CarCabin.Formula);
         VehicleCombat.Fit(root, "Formula car", 0.8f);
+        EntryManagers.Add(root, EntryManagers.Kind.Car);
         return root;
     }
 
@@ -281,6 +288,7 @@ static class VehicleTemplates
         Slot(root.Transform, TemplateParts.HudMarker, new Vector3(0f, 2.5f, 0f));
         // the ridden bike's minimap player marker (minimap package) is switched with the entry
         Slot(root.Transform, "MinimapPlayerMarker", new Vector3(0f, 3f, 0f)).SceneObject.SetActive(false);
+        EntryManagers.Add(root, EntryManagers.Kind.Bike);
         return root;
     }
 
@@ -314,6 +322,7 @@ static class VehicleTemplates
             new RidingLayout.EntrySpec("Hatch", true, -1, new RidingLayout.DoorSpec(), -2.8f,
                 new RidingLayout.SeatSpec("Driver", new Vector3(0f, 1.0f, 0.8f), 0f, EnterAnimation.Step_Enter_NoDoor_L, ExitAnimation.Step_Exit_NoDoor_L, Wheel: false)));
         VehicleCombat.Fit(root, "Tank", 2.2f);
+        EntryManagers.Add(root, EntryManagers.Kind.Tank);
         return root;
     }
 
@@ -341,6 +350,7 @@ static class VehicleTemplates
         var flown = HelicopterLayout.Flown(root, model, armed);
         flown.flightHud = Content.Scenes.Hud.FlightHud.Fit(root);
         VehicleCombat.Fit(root, armed ? "Attack helicopter" : "Helicopter", 1.5f);
+        EntryManagers.Add(root, EntryManagers.Kind.Heli);
         if (armed)
         {
             for (int i = 0; i < 2; i++)

@@ -10,7 +10,7 @@ namespace Game.Missions;
 /// </summary>
 public static class MissionSeat
 {
-    /// <summary>Seated at once, no walk and no animation; the vehicle's boarding hooks switch the screen.</summary>
+    /// <summary>Seated at once, no walk and no animation; the vehicle's entry manager then switches the vehicle and the screen.</summary>
     public static bool SeatPlayer(GameManager gm, SceneObject vehicle)
     {
         var rider = gm._krVehicleRider;
@@ -27,6 +27,7 @@ public static class MissionSeat
             rider.EnterEntry();
             if (!rider.IsOnAction) break;
             rider.EnterActionState();
+            vehicle.GetComponent<EnterExitManager>()?.EnterThisDirectly(gm);
             FollowWithCarCamera(gm, assistant);
             return true;
         }

@@ -29,7 +29,9 @@ public partial class GameManager : GameBehaviour
     {
         if (ClickSource != null) ClickSource.Play();
         if (CarInUse == null) return;
-        CarInUse.SendMessage("ExitVechicle");
+        if (CarInUse.GetComponent<EnterExitManager>() is { } manager) manager.ExitVechicle();
+        else CarInUse.SendMessage("ExitVechicle");
+        SetTriggerManager(true);
         SetOn(SKinBtn, true);
         SetOn(EmoteBtn, true);
     }

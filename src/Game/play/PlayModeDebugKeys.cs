@@ -1,16 +1,20 @@
+using System.Numerics;
 using Engine;
 using Engine.Input;
 
 namespace Game.Play;
 
 /// <summary>
-/// Debug keys, all with Ctrl held: F1 to F5 switch to the five player modes (on foot, car, bike, tank,
-/// helicopter), so every screen can be reached before vehicles can be entered; I shows an interstitial
-/// and O a rewarded advertisement (the result is logged). The large map is not here: M is the bound
-/// "Map" action, answered by the large map's own toggle, which calls the play controller.
+/// Debug keys, all with Ctrl held: F2 to F5 take the player into the nearest car (with Shift, traffic car),
+/// motorbike, tank or helicopter by the enter button's own code (the walk to the door included), F1
+/// gets out again; I shows an interstitial and O a rewarded advertisement (the result is logged).
+/// The large map is not here: M is the bound "Map" action, answered by the large map's own toggle.
 /// </summary>
 public class PlayModeDebugKeys : GameBehaviour
 {
+    /// <summary>How far the debug keys look for a vehicle, metres.</summary>
+    public float reach = 60f;
+
     protected override void Update()
     {
         var gm = GameManager._Instance;
@@ -20,13 +24,40 @@ public class PlayModeDebugKeys : GameBehaviour
         foreach (var mode in Enum.GetValues<PlayerState>())
         {
             if (!Input.GetKeyDown(Key.F1 + (int)mode)) continue;
-            // without a vehicle the on-foot body stands in, so followers keep a body to follow
-            if (mode != PlayerState.TPS && gm!.CarInUse == null) gm.CarInUse = gm.TpsPlayer;
-            gm!.currentState = (int)mode;
-            gm.UpdatePlayerUI((int)mode);
+            if (mode == PlayerState.TPS) { if (gm.currentState != (int)PlayerState.TPS) gm.CarExit(); continue; }
+            if (gm.currentState != (int)PlayerState.TPS) { Log.Info("Leave the vehicle first (Ctrl+F1)."); continue; }
+            var vehicle = Nearest(gm, mode);
+            if (vehicle == null) { Log.Info($"No {mode} within {reach} m to enter."); continue; }
+            gm.CarInUse = vehicle.SceneObject;
+            gm.EnterVehicleFun();
         }
-        if (Input.GetKeyDown(Key.I)) gm!.Inter();
+        if (Input.GetKeyDown(Key.I)) gm.Inter();
         if (Input.GetKeyDown(Key.O) && Game.Services.AdsController.Instance is { } ads && ads != null)
             ads.ShowRewardedAd(0, () => Log.Info("Debug rewarded advertisement: reward earned."), () => Log.Info("Debug rewarded advertisement: failed."));
+    }
+
+    EnterExitManager? Nearest(GameManager gm, PlayerState mode)
+    {
+        if (gm.TpsPlayer == null) return null;
+        var from = gm.TpsPlayer.Transform.Position;
+        // with Shift as well, F2 takes the nearest traffic car
+        bool traffic = Input.GetKey(Key.LeftShift);
+        EnterExitManager? best = null;
+        float bestD = reach;
+        foreach (var m in FindObjectsOfType<EnterExitManager>())
+        {
+            bool kind = mode switch
+            {
+                PlayerState.Car => traffic ? m.IsTraffic : m.IsCar || m.IsTraffic,
+                PlayerState.Bike => m.IsBike,
+                PlayerState.Tank => m.IsTank,
+                _ => m.IsHeli,
+            };
+            // a traffic car just placed cannot be entered yet, as by its trigger
+            if (!kind || (m.IsTraffic && m.EnterTrgger != null && !m.EnterTrgger.ActiveSelf)) continue;
+            float d = Vector3.Distance(from, m.Transform.Position);
+            if (d < bestD) { bestD = d; best = m; }
+        }
+        return best;
     }
 }

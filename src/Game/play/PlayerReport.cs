@@ -28,11 +28,23 @@ public sealed class PlayerReport : WorldSystem, IReportSource
             var p = body.Transform.Position;
             player["position"] = new[] { Math.Round(p.X, 3), Math.Round(p.Y, 3), Math.Round(p.Z, 3) };
         }
-        player["vehicle"] = gm.currentState == (int)PlayerState.TPS || body == null ? null : body.Name;
+        // from the moment the walk to the door starts, the mode is the vehicle's and so is the name
+        player["vehicle"] = gm.currentState == (int)PlayerState.TPS || gm.CarInUse == null ? null : gm.CarInUse.Name;
+        player["buttons"] = ShownButtons(gm);
+        player["seated"] = gm._krVehicleRider != null && gm._krVehicleRider.VehicleRiderState == Game.VehicleRiding.VehicleRidingState.Riding;
         var health = gm.TpsPlayer == null ? null : gm.TpsPlayer.GetComponent<HealthController>();
         player["health"] = health == null ? null : Math.Round(health.currentHealth, 2);
         player["dead"] = gm.IsDead;
         player["stars"] = Game.Law.LawEnfrocementManager.Instance?.starLevel ?? 0;
+    }
+
+    /// <summary>The enter and exit buttons on screen now, by name.</summary>
+    static List<string> ShownButtons(GameManager gm)
+    {
+        var shown = new List<string>();
+        foreach (var b in new[] { gm.CarEnterBtn, gm.BikeEnterBtn, gm.TankEnterBtn, gm.HeliEnterBtn, gm.CarExitBtn, gm.BikeExitBtn, gm.TankExitBtn, gm.HeliExitBtn })
+            if (b != null && b.ActiveInHierarchy) shown.Add(b.Name);
+        return shown;
     }
 
     Dictionary<string, int> Counts()

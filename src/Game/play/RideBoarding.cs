@@ -3,18 +3,17 @@ using Engine;
 namespace Game.Play;
 
 /// <summary>
-/// Switches the play screen to the ridden vehicle's mode on the first frame, after the play
-/// controller has started in on-foot mode, then removes itself.
+/// On a vehicle a run starts in: on the first frame, once the play controller has started on foot,
+/// it makes the vehicle the one in use and presses the enter button's code, then removes itself.
 /// </summary>
 public sealed class RideBoarding : GameBehaviour
 {
-    public PlayerState Mode;
-
     protected override void Update()
     {
         var gm = GameManager._Instance;
         if (gm == null) return;
-        gm.UpdatePlayerUI((int)Mode);
+        gm.CarInUse = SceneObject;
+        gm.EnterVehicleFun();
         Destroy(this);
     }
 }

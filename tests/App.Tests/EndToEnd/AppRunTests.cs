@@ -35,8 +35,10 @@ public class AppRunTests
 
     [Theory]
     [InlineData(null, 0, null)]
-    [InlineData("bike", 2, "SKN_Pro_Motorbike")]
-    [InlineData("car", 1, "Car")]
+    [InlineData("bike", 2, "Ride Bike")]
+    [InlineData("car", 1, "Ride Car")]
+    [InlineData("tank", 3, "Ride Tank")]
+    [InlineData("heli", 4, "Player Helicopter")]
     public void The_game_report_names_the_mode_the_vehicle_and_what_lives_in_the_streets(string? ride, int mode, string? vehicle)
     {
         var root = GameReport(AppProcess.TempDir(), ride is null ? [] : ["--ride", ride]);
@@ -49,7 +51,13 @@ public class AppRunTests
             Assert.Equal(JsonValueKind.Null, player.GetProperty("vehicle").ValueKind);
             Assert.Equal(100, player.GetProperty("health").GetDouble());
         }
-        else Assert.Equal(vehicle, player.GetProperty("vehicle").GetString());
+        else
+        {
+            Assert.Equal(vehicle, player.GetProperty("vehicle").GetString());
+            // in by the enter button's code: the kind's exit button shows
+            var shown = player.GetProperty("buttons").EnumerateArray().Select(b => b.GetString()).ToList();
+            Assert.Contains(ride switch { "bike" => "BikeExitBtn", "tank" => "TankExitBtn", "heli" => "HeliExitBtn", _ => "CarExitBtn" }, shown);
+        }
         var counts = root.GetProperty("counts");
         foreach (var key in new[] { "pedestrians", "animals", "police" }) Assert.True(counts.GetProperty(key).GetInt32() >= 0);
         Assert.True(counts.GetProperty("traffic").GetInt32() > 0, "no traffic in the city");

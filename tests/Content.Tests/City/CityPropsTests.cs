@@ -162,6 +162,10 @@ public sealed class CityPropsTests : IDisposable
         if (car.GetComponent<Game.VehicleRiding.krCarAssistant>() is { } assistant) assistant.Enabled = false;
         car.SetActive(true);
         var rb = car.GetComponent<Rigidbody>()!;
+        // a parked copy stands kinematic with its controller off until driven
+        rb.IsKinematic = false;
+        if (car.GetComponent<Packages.CarPhysics.CarController>() is { } controller) controller.Enabled = true;
+        if (car.GetComponent<Game.VehicleRiding.krCarAssistant>() is { } a) a.Enabled = false;
         rb.Velocity = new Vector3(0f, 0f, speed);
         return rb;
     }

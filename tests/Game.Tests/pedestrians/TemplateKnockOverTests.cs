@@ -23,6 +23,9 @@ public class TemplateKnockOverTests
         car.Transform.Position = new Vector3(0f, 0.6f, -12f);
         car.SetActive(true);
         var body = car.GetComponent<Rigidbody>()!;
+        // a parked copy stands kinematic with its controller off until the player takes it; this one is taken
+        body.IsKinematic = false;
+        car.GetComponent<CarController>()!.Enabled = true;
         body.UseGravity = false;
         s.Frames(2);
         var human = walker.GetComponent<HumanBehaviour>()!;

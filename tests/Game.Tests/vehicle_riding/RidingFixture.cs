@@ -43,9 +43,11 @@ public sealed class RidingFixture : IDisposable
             Car.Transform.Position = new Vector3(0f, 0.3f, 0f);
             Car.SetActive(true);
             AnyVehicle = Car.GetComponent<krVehicleAssistant>()!;
-            // what the entry manager does when the player takes a traffic or police car
+            // as the entry manager leaves a car the player walks up to: on its wheels, its assistant on
+            if (Car.GetComponent<Rigidbody>() is { } body) body.IsKinematic = false;
             AnyVehicle.Enabled = true;
             Vehicle = (AnyVehicle as krCarAssistant)!;
+            if (Car.GetComponent<Packages.CarPhysics.CarController>() is { } controller) controller.Enabled = true;
         }
         Player = new SceneObject("Player");
         Player.Transform.Position = new Vector3(-2.2f, 0.05f, -0.1f);

@@ -13,12 +13,6 @@ public sealed class TankCrushTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    sealed class Entry : GameBehaviour, ITankMarker
-    {
-        public bool tank;
-        public bool IsTank => tank;
-    }
-
     HealthController Crate()
     {
         var crate = new SceneObject("crate");
@@ -34,7 +28,7 @@ public sealed class TankCrushTests : IDisposable
         var o = new SceneObject("rammer");
         o.Transform.Position = new Vector3(0, 0.5f, 0);
         o.AddComponent<BoxCollider>();
-        if (marker) o.AddComponent<Entry>(e => e.tank = isTank);
+        if (marker) o.AddComponent<Game.Play.EnterExitManager>(e => e.IsTank = isTank);
         var rb = o.AddComponent<Rigidbody>(r => { r.UseGravity = false; r.Mass = 5000f; });
         world.Step(1 / 60.0);
         rb.Velocity = new Vector3(0, 0, 10);

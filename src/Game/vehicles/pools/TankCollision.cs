@@ -11,8 +11,8 @@ public class TankCollision : GameBehaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         if (!_krHealthController || collision is null) return;
-        var tank = collision.SceneObject.GetComponent<ITankMarker>() ?? collision.Collider.SceneObject.GetComponent<ITankMarker>();
-        if (tank is null || !tank.IsTank) return;
+        var tank = collision.SceneObject.GetComponent<Game.Play.EnterExitManager>() ?? collision.Collider.SceneObject.GetComponentInParent<Game.Play.EnterExitManager>();
+        if (tank == null || !tank.IsTank) return;
         // the health controller's own update raises the death for health written to 0
         _krHealthController!.CurrentHealth = 0f;
     }
