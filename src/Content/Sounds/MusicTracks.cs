@@ -38,7 +38,8 @@ public static class MusicTracks
             {
                 Directory.CreateDirectory(dir);
                 var bytes = Compose(s).ToWav();
-                var temp = path + ".tmp";
+                // a temporary name of this process's own: two games starting at once each write theirs
+                var temp = $"{path}.{Environment.ProcessId}.tmp";
                 File.WriteAllBytes(temp, bytes);
                 File.Move(temp, path, overwrite: true);
                 written++;
