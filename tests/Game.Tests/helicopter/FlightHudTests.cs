@@ -103,7 +103,7 @@ public sealed class FlightHudTests
         w.MakeCurrent();
         var bar = new SceneObject("Bar").AddComponent<Image>();
         var fuel = new krFlightHUDFuel();
-        krFlightHUDHealth.FillBar(bar, proportion, fuel.lowFuelAlertRatio, fuel.normal, fuel.low);
+        krFlightHUDBar.FillBar(bar, proportion, fuel.lowFuelAlertRatio, fuel.normal, fuel.low);
         Assert.Equal(normal ? fuel.normal : fuel.low, bar.Color);
         Assert.Equal(proportion, bar.FillAmount, 4);
     }
