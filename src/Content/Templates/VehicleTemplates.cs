@@ -274,8 +274,8 @@ static class VehicleTemplates
         var root = bike.SceneObject;
         root.Name = TemplateNames.Motorbike;
         root.Transform.Position = Vector3.Zero;
-        // the player's own figure sits here, bent to the bike's rider targets
-        BikeRider.Fit(bike, new Color(0.8f, 0.12f, 0.1f), seatFigure: false);
+        // a rider in each of the player's skins sits here, bent to the bike's rider targets; the ridden skin shows
+        BikeRider.Fit(bike, new Color(0.8f, 0.12f, 0.1f), Content.Scenes.PlayerLooks.Skins);
         // the skid-mark template travels with the bike, so every copy gets its own
         var skid = bike.bikeReferences.skidmarksTemplate;
         if (skid is not null) skid.Transform.SetParent(root.Transform, false);
