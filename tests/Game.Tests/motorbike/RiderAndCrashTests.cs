@@ -139,6 +139,34 @@ public sealed class RiderAndCrashTests : IDisposable
         Assert.Equal(0f, cam.AmplitudeGain);
     }
 
+    [Fact]
+    public void TheShakeMovesTheViewByItsGainsTheSameWayEveryRunAndStopsWithThem()
+    {
+        var rig = new SceneObject("Rig").AddComponent<Packages.Cameras.FollowCamera>();
+        BikeVirtualCamera Cam(string name) => new SceneObject(name).AddComponent<BikeVirtualCamera>(c => { c.AmplitudeGain = 0.6f; c.FrequencyGain = 1f; });
+        var a = Cam("A"); var b = Cam("B");
+        a.Rig = rig;
+        var seen = new HashSet<Vector3>();
+        for (int i = 0; i < 120; i++)
+        {
+            a.Shake(1 / 60f); b.Shake(1 / 60f);
+            Assert.Equal(a.ShakeAngles, b.ShakeAngles);
+            Assert.InRange(MathF.Abs(a.ShakeAngles.X), 0f, a.NoiseAngles.X * 0.6f + 1e-5f);
+            seen.Add(a.ShakeAngles);
+        }
+        Assert.True(seen.Count > 100, "the view keeps moving");
+        Assert.Equal(a.ShakeAngles, rig.ShakeAngles);
+        Assert.Equal(a.ShakeOffset, rig.ShakeOffset);
+
+        a.AmplitudeGain = 0f;
+        a.Shake(1 / 60f);
+        Assert.Equal(Vector3.Zero, rig.ShakeAngles);
+        a.AmplitudeGain = 1f;
+        a.Shake(1 / 60f);
+        a.SceneObject.SetActive(false);
+        Assert.Equal(Vector3.Zero, rig.ShakeAngles);
+    }
+
     [Theory]
     [InlineData(3, 0, -1, 2)]
     [InlineData(3, 2, 1, 0)]
