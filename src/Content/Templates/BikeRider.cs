@@ -108,7 +108,7 @@ public static class BikeRider
 
     /// <summary>
     /// The bike's camera controller, a child of the bike until it is ridden: a chase view and a low side
-    /// view (C switches), both steering the scene's bike camera, lent to them when the player gets on.
+    /// view (C switches; from the left, where the foot goes down), both steering the scene's bike camera, lent to them when the player gets on.
     /// </summary>
     static CameraController Cameras(SkarnBikeControllerPro bike)
     {
@@ -125,7 +125,7 @@ public static class BikeRider
             });
         }
         var chase = View("BikeChaseCamera", 6f, 2.4f, 0f);
-        var side = View("BikeSideCamera", 4.2f, 1.5f, 75f);
+        var side = View("BikeSideCamera", 4.2f, 1.5f, -75f);
         var controller = o.AddComponent<CameraController>(c => { c.bikeController = bike; c.cameras = [chase, side]; });
         bike.bikeReferences.cameraController = controller;
         if (bike.bikeReferences.ragdollActivator is RagdollActivator r) r.cameraController = controller;
