@@ -245,15 +245,25 @@ cat > "$work/seethrough.txt" <<SCRIPT
 SCRIPT
 run --at start --script "$work/seethrough.txt"
 
-# the bike ridden into the parked car ahead: rider and bike thrown as ragdolls, the bike back 3 s later
+# the bike from its low side view (C): stopped with the left foot down, tucked in at speed; from behind
+# leaning into a turn; then Ctrl+B throws rider and bike as ragdolls as a hard hit would (the camera on
+# the rider's hips), and the bike is back on its wheels 3 s later
 cat > "$work/crash.txt" <<SCRIPT
-1 screenshot $out/bike_rider_stopped.png
-1.2 key W down
-4.4 screenshot $out/bike_rider_moving.png
-6 key W up
-6.2 screenshot $out/bike_crash.png
-9.5 screenshot $out/bike_back.png
-10 quit
+1 tap C
+2 screenshot $out/bike_rider_stopped.png
+2.2 key W down
+4.5 screenshot $out/bike_rider_moving.png
+4.6 tap C
+4.8 key A down
+5.7 screenshot $out/bike_rider_turning.png
+5.8 key A up
+6.2 key LeftControl down
+6.25 tap B
+6.4 key LeftControl up
+6.5 key W up
+7.1 screenshot $out/bike_crash.png
+10.2 screenshot $out/bike_back.png
+10.5 quit
 SCRIPT
 run --ride bike --script "$work/crash.txt"
 # a vehicle ordered from the phone behind a rewarded advertisement, then a drive across the city
