@@ -88,6 +88,9 @@ public static class BikeRider
             a.rightlegInMotionTarget = Node("rightLegMotion", markers, new Vector3(0.2f, 0.35f, -0.05f));
             a.leftlegReverseTarget = Node("leftLegReverse", markers, new Vector3(-0.35f, 0.05f, -0.2f));
             a.rightlegReverseTarget = Node("rightLegReverse", markers, new Vector3(0.35f, 0.05f, -0.2f));
+            // in the air the feet leave the pegs and kick
+            a.leftlegInAirTarget = Node("leftLegAir", markers, new Vector3(-0.35f, 0.45f, -0.25f));
+            a.rightlegInAirTarget = Node("rightLegAir", markers, new Vector3(0.35f, 0.45f, -0.25f));
             a.leftHandTarget = Node("leftHand", markers, new Vector3(-0.33f, 1.05f, 0.42f));
             a.rightHandTarget = Node("rightHand", markers, new Vector3(0.33f, 1.05f, 0.42f));
             a.leftHandReverseTarget = Node("leftHandReverse", markers, new Vector3(-0.3f, 1.0f, 0.35f));

@@ -38,9 +38,14 @@ public sealed class RiderAndCrashTests : IDisposable
     [InlineData(10f, true, false, "hipHigh", "spineHigh", "legMotion", "hand")]
     [InlineData(5f, false, false, "hipAir", "spineNormal", "legMotion", "hand")]
     [InlineData(0f, false, false, "hipAir", "spineIdle", "legMotion", "hand")]
-    public void ThePoseFollowsSpeedAndState(float forward, bool grounded, bool burnout, string hip, string spine, string leg, string hand)
+    // with flailing markers the feet leave the pegs in the air, and only there
+    [InlineData(5f, false, false, "hipAir", "spineNormal", "legAir", "hand", true)]
+    [InlineData(5f, true, false, "hipNormal", "spineNormal", "legMotion", "hand", true)]
+    [InlineData(0f, true, false, "hipIdle", "spineIdle", "legIdle", "hand", true)]
+    public void ThePoseFollowsSpeedAndState(float forward, bool grounded, bool burnout, string hip, string spine, string leg, string hand, bool flails = false)
     {
         var r = Rider();
+        if (flails) { r.leftlegInAirTarget = M("lAir"); r.rightlegInAirTarget = M("legAir"); }
         r.Pose(new Vector3(0, 0, forward), 0f, 0, burnout, grounded, 40f, 1 / 60f, 0f);
         Assert.Equal(hip, r.CurrentHipMarker!.SceneObject.Name);
         Assert.Equal(spine, r.CurrentSpineMarker!.SceneObject.Name);
