@@ -11,8 +11,9 @@ namespace Content.Templates;
 
 /// <summary>
 /// Fits a rig motorbike for riding: the art kit's bike in place of the rig's boxes, the pose markers
-/// and rig targets the rider is bent to, the rider's posing, the crash ragdoll and, when asked, a
-/// seated figure.
+/// and rig targets the rider is bent to, the rider's posing, a seated figure and a jointed crash
+/// ragdoll in each of the player's skins, and the bike's own cameras. Every bike template is fitted
+/// alike, so parked, pooled, rewarded and started-in bikes ride the same way.
 /// </summary>
 public static class BikeRider
 {
