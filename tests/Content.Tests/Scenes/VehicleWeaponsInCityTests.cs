@@ -2,17 +2,19 @@ using System.Numerics;
 using Content.City;
 using Content.Scenes;
 using Engine;
+using Game.Play;
 using Game.Targeting;
+using Game.VehicleRiding;
 using Game.VehicleWeapons;
 
 namespace Content.Tests.Scenes;
 
 // builds the whole scene, with its single instances: never beside the other tests that use them
 [Collection(Game.Tests.Audio.SharedStateCollection.Name)]
-public class WeaponDemoInCityTests : IClassFixture<GameSceneFixture>
+public class VehicleWeaponsInCityTests : IClassFixture<GameSceneFixture>
 {
     readonly GameSceneFixture scene;
-    public WeaponDemoInCityTests(GameSceneFixture scene) { this.scene = scene; scene.World.MakeCurrent(); }
+    public VehicleWeaponsInCityTests(GameSceneFixture scene) { this.scene = scene; scene.World.MakeCurrent(); }
 
     WeaponDemoPad Pad => scene.World.FindObjectOfType<WeaponDemoPad>(true)!;
 
@@ -65,5 +67,41 @@ public class WeaponDemoInCityTests : IClassFixture<GameSceneFixture>
             Assert.False(scene.World.Input.CursorLocked);
         }
         finally { player.Transform.Position = start; }
+    }
+
+    void StepUntil(Func<bool> done, int most = 20 * 15) { for (int i = 0; i < most && !done(); i++) scene.World.Step(1 / 20.0); }
+
+    [Fact]
+    public void A_parked_tank_hides_its_gun_line_and_shows_it_with_the_unlimited_mark_while_the_player_drives_it()
+    {
+        var gm = scene.PlayController;
+        var rider = gm._krVehicleRider!;
+        var player = gm.TpsPlayer!;
+        var start = player.Transform.Position;
+        var tank = scene.World.FindObjectsOfType<krCarAmmo2DHUD>(false)
+            .Select(h => h.GetComponentInParent<krCarAssistant>(true)!)
+            .Where(a => a.SceneObject.Name.StartsWith("Parked"))
+            .OrderBy(a => Vector3.Distance(a.Transform.Position, start)).First();
+        var hud = tank.GetComponentInChildren<krCarAmmo2DHUD>(true)!;
+        StepUntil(() => hud.Cannon != null, 10);
+        Assert.False(hud.ammoPanel!.SceneObject.ActiveSelf);
+        Assert.Equal("Shell", hud.Cannon!.nameText!.Content);
+
+        var manager = tank.GetComponent<EnterExitManager>()!;
+        player.Transform.Position = manager.EnterPlayerPosition!.Position + new Vector3(0f, 0.05f, 0f);
+        scene.World.Step(1 / 20.0);
+        gm.CarInUse = tank.SceneObject;
+        gm.EnterVehicleFun();
+        StepUntil(() => rider.VehicleRiderState == VehicleRidingState.Riding);
+        Assert.Equal((int)PlayerState.Tank, gm.currentState);
+        scene.World.Step(1 / 20.0);
+        Assert.True(hud.ammoPanel.SceneObject.ActiveInHierarchy);
+        Assert.Equal("-", hud.Cannon.amountText!.Content);
+
+        gm.CarExit();
+        StepUntil(() => rider.VehicleRiderState == VehicleRidingState.None && gm.currentState == 0);
+        scene.World.Step(1 / 20.0);
+        Assert.False(hud.ammoPanel.SceneObject.ActiveSelf);
+        player.Transform.Position = start;
     }
 }
