@@ -9,6 +9,8 @@ using Packages.Character;
 namespace Game.Tests.VehicleWeapons;
 
 /// <summary>The weapons bench with five launchers (only the gun has a weapon) and its label and camera.</summary>
+// the pad reads the play controller's single instance: never beside the other tests that use it
+[Collection(Game.Tests.Audio.SharedStateCollection.Name)]
 public sealed class DemoTriggerTests : IDisposable
 {
     readonly WeaponWorld w = new();
@@ -22,7 +24,11 @@ public sealed class DemoTriggerTests : IDisposable
         camera = new SceneObject("Camera").AddComponent<ThirdPersonCamera>();
     }
 
-    public void Dispose() => w.Dispose();
+    public void Dispose()
+    {
+        GameManager._Instance = null;
+        w.Dispose();
+    }
 
     krVWGunLauncher Gun(string name, int ammo = 100)
     {
@@ -167,6 +173,8 @@ public sealed class DemoTriggerTests : IDisposable
     {
         var player = new SceneObject("Player");
         player.Transform.Position = new Vector3(0f, 0f, 20f);
+        // a play controller left by another test's world would keep the slot (the first one wins)
+        GameManager._Instance = null;
         new SceneObject("GameManager").AddComponent<GameManager>(g => { g.TpsPlayer = player; g.TempPlayer = player; });
         var bench = Bench();
         bench.Enabled = false;
