@@ -84,8 +84,8 @@ SCRIPT
 run --ride heli --script "$work/heli.txt"
 
 # the attack helicopter (`--ride attackheli`): the flight HUD through the spin-up, then over the lot's rocket tower
-# and out in front of it, turned round to face it (the scroll wheel brings the targeting camera down close on the
-# way); the tower fires, the HUD warns, flares go out at each warning
+# and out in front of it, turned round to face it (a notch of the scroll wheel brings the targeting camera lower on
+# the way); the tower fires, the HUD warns, flares go out, rockets go back; all before the first mission offer (30 s)
 cat > "$work/attackheli.txt" <<SCRIPT
 1 click AdSimConsentAccept
 6 screenshot $out/attackheli_spinup.png
@@ -95,19 +95,18 @@ cat > "$work/attackheli.txt" <<SCRIPT
 21 key W up
 21 key A down
 22 screenshot $out/attackheli_hud.png
-23 axis Mouse ScrollWheel 1
-23.3 axis Mouse ScrollWheel 0
+23 axis Mouse ScrollWheel 0.1
+23.05 axis Mouse ScrollWheel 0
 24 screenshot $out/attackheli_tads.png
 26.5 key A up
 27.3 tap R
 28 screenshot $out/attackheli_flares.png
 28.7 screenshot $out/attackheli_warning.png
+29.3 key Mouse1 down
+30.1 key Mouse1 up
+30.3 screenshot $out/attackheli_rockets.png
 31.3 tap R
-35.3 tap R
-36 key Mouse1 down
-37 key Mouse1 up
-37.2 screenshot $out/attackheli_rockets.png
-38 quit
+32 quit
 SCRIPT
 run --ride attackheli --script "$work/attackheli.txt"
 

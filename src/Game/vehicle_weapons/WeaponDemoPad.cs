@@ -7,9 +7,10 @@ using Game.Targeting;
 namespace Game.VehicleWeapons;
 
 /// <summary>
-/// The place in the city where the weapon demo bench works: while the player's body (on foot or the
-/// vehicle driven, never a helicopter) stands on the pad the bench takes its keys and shows its label; stepping off
-/// switches it off again and gives the pointer back, so the mouse works the screens as before.
+/// The place in the city where the weapon demo bench works: while the player's body (on foot, or the
+/// car or bike ridden; never a tank or helicopter, whose own weapons share the keys) stands on the
+/// pad, the bench takes its keys and shows its label. Stepping off switches it off again and gives
+/// the pointer (and the character's Tab) back, so the mouse works the screens as before.
 /// </summary>
 public class WeaponDemoPad : GameBehaviour
 {
@@ -21,6 +22,8 @@ public class WeaponDemoPad : GameBehaviour
     /// <summary>Half the pad's size in its own space; its height counts up from the pad.</summary>
     public Vector3 halfExtents = new(4f, 3f, 4f);
     bool playerOn;
+    // the character's strafe toggle shares the bench's Tab: it rests while the bench has the key
+    Packages.Character.GenericInput? restedStrafe;
 
     public bool PlayerOn => playerOn;
 
@@ -30,10 +33,26 @@ public class WeaponDemoPad : GameBehaviour
     {
         var gm = GameManager._Instance;
         var body = gm?.TempPlayer;
-        // a helicopter's weapons take the same keys: hovering over the pad never works the bench
-        bool on = body != null && body.ActiveInHierarchy && gm!.currentState != (int)PlayerState.Heli && Contains(body.Transform.Position);
-        if (on != playerOn) Switch(on);
+        bool on = body != null && body.ActiveInHierarchy && WorksFor(gm!.currentState) && Contains(body.Transform.Position);
+        if (on != playerOn)
+        {
+            Switch(on);
+            RestStrafe(on ? body : null);
+        }
     }
+
+    void RestStrafe(SceneObject? body)
+    {
+        if (restedStrafe != null) restedStrafe.useInput = true;
+        restedStrafe = null;
+        var strafe = body?.GetComponent<Packages.Character.ThirdPersonInput>()?.strafeInput;
+        if (strafe is not { useInput: true }) return;
+        strafe.useInput = false;
+        restedStrafe = strafe;
+    }
+
+    /// <summary>On foot, in a car or on a bike; a tank's and a helicopter's own weapons take the bench's keys.</summary>
+    public static bool WorksFor(int playerState) => playerState != (int)PlayerState.Tank && playerState != (int)PlayerState.Heli;
 
     public bool Contains(Vector3 worldPoint)
     {

@@ -185,9 +185,12 @@ public sealed class DemoTriggerTests : IDisposable
         Assert.False(labelObject.ActiveSelf);
         Assert.False(w.World.Input.CursorLocked);
 
+        var input = player.AddComponent<ThirdPersonInput>();
         player.Transform.Position = new Vector3(2.5f, 0.1f, -2.5f);
         w.Step(2);
         Assert.True(pad.PlayerOn);
+        // Tab is the bench's here, not the character's strafe toggle
+        Assert.False(input.strafeInput.useInput);
         Assert.True(bench.Enabled);
         Assert.True(labelObject.ActiveSelf);
         Assert.True(w.World.Input.CursorLocked);
@@ -199,11 +202,34 @@ public sealed class DemoTriggerTests : IDisposable
         Assert.False(labelObject.ActiveSelf);
         Assert.False(w.World.Input.CursorLocked);
         Assert.True(w.World.Input.CursorVisible);
+        Assert.True(input.strafeInput.useInput);
 
         // back on it the bench goes on where it was, the pointer locked again
         player.Transform.Position = Vector3.Zero;
         w.Step(2);
         Assert.True(bench.Enabled);
         Assert.True(w.World.Input.CursorLocked);
+    }
+
+    [Theory]
+    [InlineData(PlayerState.Car, true)]
+    [InlineData(PlayerState.Bike, true)]
+    [InlineData(PlayerState.Tank, false)]
+    [InlineData(PlayerState.Heli, false)]
+    public void A_vehicle_on_the_pad_works_the_bench_unless_its_own_weapons_share_the_keys(PlayerState state, bool works)
+    {
+        var vehicle = new SceneObject("Vehicle");
+        GameManager._Instance = null;
+        var gm = new SceneObject("GameManager").AddComponent<GameManager>(g => g.TpsPlayer = new SceneObject("Player"));
+        // once the play controller has started on foot, the player takes the vehicle onto the pad
+        w.Step(2);
+        gm.TempPlayer = vehicle;
+        gm.currentState = (int)state;
+        var bench = Bench();
+        bench.Enabled = false;
+        var pad = new SceneObject("Pad").AddComponent<WeaponDemoPad>(p => p.demo = bench);
+        w.Step(3);
+        Assert.Equal(works, pad.PlayerOn);
+        Assert.Equal(works, bench.Enabled);
     }
 }
