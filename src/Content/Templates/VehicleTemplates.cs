@@ -189,7 +189,7 @@ static class VehicleTemplates
         }
         CarLayout(root, spec, 1.6f, CarCabin.Sedan);
         AiDriven(root);
-        VehicleCombat.Fit(root, "Police car", 1.2f);
+        VehicleCombat.Fit(root, "Police car", 1.2f, hostile: true);
         EntryManagers.Add(root, EntryManagers.Kind.Police);
         return root;
     }
@@ -389,7 +389,7 @@ static class VehicleTemplates
         HelicopterLayout.Patrol(root, model);
         // the police AI reads this health; the target, blasts and the wreck work as on any vehicle
         if (root.GetComponent<Packages.Character.HealthController>() == null) root.AddComponent<krHealthController>();
-        VehicleCombat.Fit(root, "Police helicopter", 1.5f);
+        VehicleCombat.Fit(root, "Police helicopter", 1.5f, hostile: true);
         return root;
     }
 
