@@ -76,6 +76,8 @@ public partial class GameManager
         Alpha(InventryCanvas, true);
         if (TPSCamera != null && TPSCamera.GetComponent<ThirdPersonCamera>() is { } camera) camera.ResetAngle();
         SetPlayButtons(true);
+        // revived in the seat: that vehicle's screen, not the on-foot one shown above
+        if (currentState != (int)PlayerState.TPS) UpdatePlayerUI(currentState);
         SetOn(Revive_Panel, false);
         isDead = false;
         EnablePolice();
