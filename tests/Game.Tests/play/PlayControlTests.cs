@@ -258,6 +258,28 @@ public class PlayControlTests
         Assert.False(tps.Interactable);
     }
 
+    [Fact]
+    public void A_dead_players_controls_stay_hidden_and_out_of_reach_through_the_large_map_until_the_revive()
+    {
+        var p = Play.Create();
+        var g = p.Gm;
+        var tps = g.TPSCanvas!.GetComponent<CanvasGroup>()!;
+        var weapons = g.InventryCanvas!.GetComponent<CanvasGroup>()!;
+        g.PlayerDeath();
+        p.Run(0.1);
+        foreach (var group in new[] { tps, weapons })
+            Assert.Equal((0f, false, false), (group.Alpha, group.Interactable, group.BlocksRaycasts));
+        g.ToogleMinimap();
+        g.ToogleMinimap();
+        Assert.False(g.LargeMinimap!.ActiveSelf);
+        Assert.Equal(1f, g.HUDCanvas!.GetComponent<CanvasGroup>()!.Alpha);
+        foreach (var group in new[] { tps, weapons })
+            Assert.Equal((0f, false, false), (group.Alpha, group.Interactable, group.BlocksRaycasts));
+        g.Revive();
+        foreach (var group in new[] { tps, weapons })
+            Assert.Equal((1f, true, true), (group.Alpha, group.Interactable, group.BlocksRaycasts));
+    }
+
     // ---- phone and wheel ----
 
     [Fact]

@@ -123,7 +123,9 @@ public class PlayFlowTests
         Assert.Equal(onFootScreen, g.Mobile_Btn!.ActiveSelf);
         // the helicopter keeps the on-foot canvas for its stick; the car hides it
         float onFootCanvas = mode == PlayerState.Car ? 0f : 1f;
-        Assert.Equal(onFootCanvas, g.TPSCanvas!.GetComponent<Engine.UI.CanvasGroup>()!.Alpha);
+        var onFoot = g.TPSCanvas!.GetComponent<Engine.UI.CanvasGroup>()!;
+        Assert.Equal(onFootCanvas, onFoot.Alpha);
+        Assert.Equal(onFootCanvas == 1f, onFoot.Interactable);
         Assert.Equal(mode == PlayerState.TPS ? g.TpsPlayer : g.CarInUse, g.TempPlayer);
     }
 
