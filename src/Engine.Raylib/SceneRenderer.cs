@@ -480,9 +480,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             var o = all[i];
             var box = o.Box;
             if (Vector3.Distance(box.Center, eye) - box.Extents.Length() > range || !cam.BoxInView(box, aspect) || !o.Solid || !cam.Sees(o.Walls!.SceneObject.Layer)) continue;
+            // an eye inside the walls sees out through their backs
+            if (Inside(box, eye, cam.EffectiveNearClip)) continue;
             occlusion.AddSolid(box);
         }
         return occlusion.Marked > 0;
+    }
+
+    static bool Inside(in Bounds box, Vector3 p, float margin)
+    {
+        var d = Vector3.Abs(p - box.Center) - box.Extents;
+        return d.X < margin && d.Y < margin && d.Z < margin;
     }
 
     // a flat chunk (ground, roads) has a sphere far taller than itself: test its box for the view too
