@@ -19,6 +19,8 @@ public static class TowerPosts
 {
     public const string TowerName = "AI Tower";
     public const int TowerHealth = 150;
+    /// <summary>Nearest the tower fires at, m.</summary>
+    public const float MinRange = 35f;
 
     public static void Build(World world, CityLayout layout, TemplateLibrary templates)
     {
@@ -85,7 +87,8 @@ public static class TowerPosts
             t.maxHealth = TowerHealth;
             t.currentHealth = TowerHealth;
             t.rocketLauncher = launcher;
-            t.targetDistance = new Game.Character.krFloatMinMax(10f, 160f, 0f);
+            // a rocket needs a second of flight to be seen coming and decoyed: no shots from closer
+            t.targetDistance = new Game.Character.krFloatMinMax(MinRange, 160f, 0f);
         });
         return tower;
     }
