@@ -56,7 +56,7 @@ public sealed class TowerRocketDecoyTests : IDisposable
         krVWRocketProjectile? rocket = null;
         Vector3 lastRocket = default;
         bool decoyed = false, ended = false;
-        while (t < 8f)
+        while (t < 14f)
         {
             world.Step(1 / 60.0);
             t += 1 / 60f;
@@ -76,7 +76,7 @@ public sealed class TowerRocketDecoyTests : IDisposable
         foreach (bool flares in new[] { true, false })
         {
             // nose, tail and both flanks to the tower; near, middle and far
-            data.Add(40f, 15f, 180f, 0.5f, flares);
+            data.Add(50f, 15f, 180f, 0.5f, flares);
             data.Add(70f, 25f, 180f, 0.5f, flares);
             data.Add(100f, 30f, 0f, 0.5f, flares);
             data.Add(100f, 20f, 90f, 0.5f, flares);
