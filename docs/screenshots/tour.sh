@@ -84,29 +84,38 @@ SCRIPT
 run --ride heli --script "$work/heli.txt"
 
 # the attack helicopter (`--ride attackheli`): the flight HUD through the spin-up, then over the lot's rocket tower
-# and out in front of it, turned round to face it (a notch of the scroll wheel brings the targeting camera lower on
-# the way); the tower fires, the HUD warns, flares go out, rockets go back; all before the first mission offer (30 s)
+# and out in front of it (a notch of the scroll wheel brings the targeting camera lower on the way), turned round
+# to face it. Hovering there it fires every few seconds and the HUD warns of each launch; a flare salvo goes out
+# at the warnings, the rockets turn onto the flares and blow up off to the side, the helicopter unhurt; then its
+# own rockets go back. The game clock runs behind the script's under load, so the tower's launches drift by a
+# second or two from run to run: the salvos cover the whole hover and the decoyed blast is pictured twice.
 cat > "$work/attackheli.txt" <<SCRIPT
 1 click AdSimConsentAccept
 6 screenshot $out/attackheli_spinup.png
 11.2 key Space down
-13.5 key Space up
 13.5 key W down
-21 key W up
-21 key A down
+14.5 key A down
+15.6 key A up
+16 key Space up
 22 screenshot $out/attackheli_hud.png
 23 axis Mouse ScrollWheel 0.1
 23.05 axis Mouse ScrollWheel 0
 24 screenshot $out/attackheli_tads.png
-26.5 key A up
-27.3 tap R
-28 screenshot $out/attackheli_flares.png
-28.7 screenshot $out/attackheli_warning.png
-29.3 key Mouse1 down
-30.1 key Mouse1 up
-30.3 screenshot $out/attackheli_rockets.png
-31.3 tap R
-32 quit
+25 key W up
+25 key A down
+30 key A up
+30.4 tap R
+31.2 screenshot $out/attackheli_flares.png
+32 screenshot $out/attackheli_warning.png
+32.4 tap R
+33.8 screenshot $out/attackheli_decoyed.png
+34.4 tap R
+36.2 screenshot $out/attackheli_decoyed_late.png
+36.4 tap R
+37.3 key Mouse1 down
+38.1 key Mouse1 up
+38.3 screenshot $out/attackheli_rockets.png
+39.5 quit
 SCRIPT
 run --ride attackheli --script "$work/attackheli.txt"
 

@@ -19,6 +19,10 @@ public static class TowerPosts
 {
     public const string TowerName = "AI Tower";
     public const int TowerHealth = 150;
+    /// <summary>Nearest the tower fires at, m.</summary>
+    public const float MinRange = 45f;
+    /// <summary>Slow enough to be seen coming across the lot and decoyed, m/s.</summary>
+    public const float RocketSpeed = 32f;
 
     public static void Build(World world, CityLayout layout, TemplateLibrary templates)
     {
@@ -56,7 +60,7 @@ public static class TowerPosts
             w.projectile = rocket;
             w.muzzle = point;
             w.ammoCount = ShooterWeapon.InfiniteAmmo;
-            w.velocity = 40f;
+            w.velocity = RocketSpeed;
             w.projectileLifeTime = 7f;
             w.maxDamage = 15;
             w.minDamage = 15;
@@ -85,7 +89,8 @@ public static class TowerPosts
             t.maxHealth = TowerHealth;
             t.currentHealth = TowerHealth;
             t.rocketLauncher = launcher;
-            t.targetDistance = new Game.Character.krFloatMinMax(10f, 160f, 0f);
+            // a rocket needs over a second of flight to be seen coming and decoyed: no shots from closer
+            t.targetDistance = new Game.Character.krFloatMinMax(MinRange, 160f, 0f);
         });
         return tower;
     }

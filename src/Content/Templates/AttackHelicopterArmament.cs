@@ -19,6 +19,10 @@ namespace Content.Templates;
 static class AttackHelicopterArmament
 {
     public const int GunAmmo = 600, RocketsPerPod = 19, MissilesPerPod = 4, FlaresPerSide = 15;
+    /// <summary>How the flares leave the tail: degrees off the tail to each side, degrees down, m/s.</summary>
+    public const float FlareYaw = 100f, FlarePitch = 10f, FlareSpeed = 26f;
+    /// <summary>Between the flare pairs of one press, s: the whole volley is out before a rocket arrives.</summary>
+    public const float FlareInterval = 0.15f;
 
     public static void Arm(TemplateLibrary lib)
     {
@@ -126,15 +130,16 @@ static class AttackHelicopterArmament
             var point = new SceneObject(TemplateParts.LaunchPoint);
             point.Transform.SetParent(pod, false);
             point.Transform.LocalPosition = new Vector3(side * 0.5f, 0f, 0f);
-            // down and out behind the tail
-            point.Transform.LocalRotation = Quat.Euler(35f, 180f + side * 40f, 0f);
+            // out to the side and a little back: a rocket coming at the helicopter from any side
+            // meets the flares well clear of it
+            point.Transform.LocalRotation = Quat.Euler(FlarePitch, side * FlareYaw, 0f);
             point.AddComponent<krVWRocketWeapon>(w =>
             {
                 w.weaponName = "Flares";
                 w.projectile = flare;
                 w.ammoCount = FlaresPerSide;
-                w.velocity = 14f;
-                w.projectileLifeTime = 4f;
+                w.velocity = FlareSpeed;
+                w.projectileLifeTime = 6f;
                 w.maxDamage = 0;
                 w.minDamage = 0;
                 w.hitLayer = 0;
@@ -146,7 +151,7 @@ static class AttackHelicopterArmament
             l.isPlayer = true;
             l.weaponName = "Flares";
             l.launchMethod = LaunchMethod.All;
-            l.shootFrequency = 0.5f;
+            l.shootFrequency = FlareInterval;
             l.launchDelay = 0f;
             l.weaponHolderContainerList = [pod];
         });

@@ -30,6 +30,9 @@ public static class WeaponTemplates
     /// <summary>Layers a blast reaches: the street and the vehicles.</summary>
     public static readonly int BlastLayers = (1 << TemplateLayers.Default) | (1 << TemplateLayers.Vehicle);
 
+    /// <summary>Radius of a rocket's seeker ball, which lies just ahead of its nose, m.</summary>
+    public const float SeekerRadius = 26f;
+
     public static void AddAll(TemplateLibrary lib)
     {
         var blast = lib.Add(Blast(lib.Explosion));
@@ -67,8 +70,13 @@ public static class WeaponTemplates
     {
         var root = new SceneObject(name);
         root.AddComponent<Rigidbody>(r => { r.UseGravity = false; r.Mass = 20f; r.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic; });
-        // the decoy sensor: flares that come this close take the rocket
-        root.AddComponent<SphereCollider>(s => { s.Radius = 1.2f; s.IsTrigger = true; });
+        // the decoy sensor. A steered rocket's is its seeker: a ball just ahead of the nose, wide
+        // enough to see flares thrown off to the side of what it flies at, reaching no further back
+        // than the nose so the shooter's own flares behind never take it. A plain rocket, which
+        // never steers, keeps a small one and costs the physics little.
+        bool steered = typeof(T) != typeof(krVWRocketProjectile);
+        float seeker = steered ? SeekerRadius : 1.2f;
+        root.AddComponent<SphereCollider>(s => { s.Radius = seeker; s.Center = new Vector3(0f, 0f, steered ? seeker : 0f); s.IsTrigger = true; });
         root.Layer = TemplateLayers.Trigger;
 
         // a slim body along +Z with a nose cone and a glowing tail, big enough to follow from a
@@ -141,7 +149,9 @@ public static class WeaponTemplates
             p.Drag = 1f;
         });
         root.AddComponent<AudioSource>(a => { a.Clip = WeaponSounds.FlarePop; a.PlayOnAwake = true; a.SpatialBlend = 1f; a.MinDistance = 5f; a.MaxDistance = 120f; a.OutputGroup = GameMixer.Effects; });
-        root.AddComponent<krVWFlareProjectile>(f => { f.lifeTime = 4f; f.hitLayer = 0; });
+        // a flare brakes hard and then hangs about where it was thrown, so rockets still meet it a few
+        // seconds on
+        root.AddComponent<krVWFlareProjectile>(f => { f.lifeTime = 6f; f.hitLayer = 0; f.reduceVelocityRatio = 0.98f; });
         return root;
     }
 
