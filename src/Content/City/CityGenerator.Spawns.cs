@@ -70,6 +70,7 @@ public sealed partial class CityGenerator
     {
         foreach (var lot in City.parkingLots)
             foreach (var (p, yaw) in lot.Bays) City.vehicleSpawns.Add(new VehicleSpawnPoint(p, yaw, VehicleKinds.Car | VehicleKinds.Bike));
+        AddKerbSpawns();
         var heli = City.HeliLot;
         foreach (var pad in heli.Pads) City.vehicleSpawns.Add(new VehicleSpawnPoint(pad, 90f, VehicleKinds.Heli));
         var ha = heli.Area;

@@ -63,6 +63,8 @@ public static class ParkedVehicles
         {
             var s = layout.VehicleSpawns[i];
             if ((s.Kinds & kind) == 0 || used.Contains(i)) continue;
+            // a tank or a helicopter on a car's spot needs more than a kerb bay
+            if (room > 0f && layout.InKerbParking(s.Position)) continue;
             if (room > 0f && placed.Any(p => Vector3.Distance(p, s.Position) < room)) continue;
             // the lot's own two helicopters stand on their pads already
             if (LotHelicopters(layout).Any(p => Vector3.Distance(p, s.Position) < Room(kind))) continue;
