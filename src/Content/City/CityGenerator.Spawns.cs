@@ -82,6 +82,12 @@ public sealed partial class CityGenerator
         var fa = City.FuelStation.Forecourt;
         City.rewardedSpawns.Add(new SpawnPoint(new Vector3(fa.MinX + 6f, KerbHeight, fa.CenterZ), 0f));
 
+        // the special vehicles: on the sand by the promenade's south end, between the lot's ramps, on the forecourt's east side
+        var promenade = City.Beach.Promenade;
+        City.specialSpawns.Add(new SpawnPoint(new Vector3(promenade.MaxX + 8f, SandHeight, promenade.MinZ + 20f), 0f));
+        City.specialSpawns.Add(new SpawnPoint(new Vector3(ha.MaxX - 12f, KerbHeight, ha.MinZ + ha.Depth * 0.51f), 180f));
+        City.specialSpawns.Add(new SpawnPoint(new Vector3(fa.MaxX - 6f, KerbHeight, fa.CenterZ), 0f));
+
         // police: on foot at sidewalk middles, cars on the outer lane of each street, helicopters on open ground
         foreach (var b in City.blocks)
         {

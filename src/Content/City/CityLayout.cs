@@ -60,6 +60,8 @@ public sealed class CityLayout
     public IReadOnlyList<VehicleSpawnPoint> VehicleSpawns => vehicleSpawns;
     public IReadOnlyList<PoliceSpawnPoint> PoliceSpawns => policeSpawns;
     public IReadOnlyList<SpawnPoint> RewardedVehicleSpawns => rewardedSpawns;
+    /// <summary>The special vehicles' own spots: the buggy on the sand, the stunt car by the lot's ramps, the formula car at the fuel station.</summary>
+    public IReadOnlyList<SpawnPoint> SpecialVehicleSpawns => specialSpawns;
     public IReadOnlyList<MissionTriggerPoint> MissionTriggers => missionTriggers;
     public SpawnPoint PlayerStart { get; internal set; }
     public IReadOnlyList<PropPlacement> Props => props;
@@ -84,6 +86,7 @@ public sealed class CityLayout
     internal readonly List<VehicleSpawnPoint> vehicleSpawns = new();
     internal readonly List<PoliceSpawnPoint> policeSpawns = new();
     internal readonly List<SpawnPoint> rewardedSpawns = new();
+    internal readonly List<SpawnPoint> specialSpawns = new();
     internal readonly List<MissionTriggerPoint> missionTriggers = new();
     internal readonly List<PropPlacement> props = new();
 
