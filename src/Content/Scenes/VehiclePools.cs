@@ -28,6 +28,7 @@ public static class VehiclePools
             SpawnPoints(layout);
             Systems();
         });
+        world.GetSystem<PoolReport>();
     }
 
     static Transform Pool(string name, PoolName kind, int count, Func<int, SceneObject> template)

@@ -25,6 +25,10 @@ public abstract class VehiclePoolSystem : GameBehaviour
 
     public abstract PoolName Kind { get; }
 
+    /// <summary>Vehicles placed and sent back since the scene began (the run report shows the pools at work).</summary>
+    public int Placed { get; private set; }
+    public int SentBack { get; private set; }
+
     /// <summary>A spawn point with anything on the player layers this close gets no vehicle.</summary>
     public virtual float ClearanceRadius => 3f;
 
@@ -77,6 +81,7 @@ public abstract class VehiclePoolSystem : GameBehaviour
             if (!PlayerSpawned.Contains(v)) PlayerSpawned.Add(v);
             AdLocking.AddCarsToList(v);
             PoolHolders.AddCount(gm, Kind, 1);
+            Placed++;
         }
     }
 
@@ -110,6 +115,7 @@ public abstract class VehiclePoolSystem : GameBehaviour
             v.SetActive(false);
             AdLocking.RemoveCarsToList(v);
             PlayerSpawned.RemoveAt(i);
+            SentBack++;
         }
     }
 }
