@@ -46,6 +46,7 @@ public static class ParkedVehicles
                 var lift = kind is VehicleKinds.Car or VehicleKinds.Tank ? 0.4f : 0f;
                 var v = EngineObject.Instantiate(template, s.Position + new Vector3(0f, lift, 0f), Quat.Euler(0f, s.Yaw, 0f), holder.Transform);
                 v.Name = $"Parked {kind} {n++}";
+                ParkedObstacle.Add(v);
                 v.SetActive(true);
             }
     }

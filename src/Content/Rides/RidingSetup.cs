@@ -93,18 +93,25 @@ public static class RidingSetup
         var car = EngineObject.Instantiate(templates.Car(CarStyle.Sedan, 1));
         car.Name = ParkedCarName;
         car.Transform.SetPositionAndRotation(at + new Vector3(0f, 0.4f, 0f), Quat.Euler(0f, yaw, 0f));
+        Scenes.ParkedObstacle.Add(car);
         car.SetActive(true);
     }
 
+    /// <summary>The bay nearest the point that is neither a spawn point nor a delivery bay, with a free bay ahead to pull out by.</summary>
     public static (Vector3 Position, float Yaw)? NearestFreeBay(CityLayout layout, Vector3 near)
     {
         (Vector3, float)? best = null;
         float bestD = float.MaxValue;
+        bool Taken(KerbParking strip, int k) => k == strip.DeliveryBay
+            || layout.VehicleSpawns.Any(s => Vector3.DistanceSquared(s.Position, strip.Bays[k].Position) < 1f);
         foreach (var strip in layout.KerbParking)
             for (int k = 0; k < strip.Bays.Length; k++)
             {
                 var (p, yaw) = strip.Bays[k];
-                if (k == strip.DeliveryBay || layout.VehicleSpawns.Any(s => Vector3.DistanceSquared(s.Position, p) < 1f)) continue;
+                if (Taken(strip, k)) continue;
+                // the bays run along the strip; the car faces the traffic beside it
+                int ahead = strip.Bays.Length < 2 ? k : k + (Vector3.Dot(CityMath.Forward(yaw), strip.Bays[1].Position - strip.Bays[0].Position) > 0f ? 1 : -1);
+                if (ahead >= 0 && ahead < strip.Bays.Length && ahead != k && Taken(strip, ahead)) continue;
                 float d = Vector3.DistanceSquared(p, near);
                 if (d < bestD) { bestD = d; best = (p, yaw); }
             }

@@ -36,6 +36,7 @@ public static class SpecialVehicles
                 var v = EngineObject.Instantiate(kinds[i], p.Transform.Position, p.Transform.Rotation);
                 v.Name = $"Special {kinds[i].Name}";
                 v.SetActive(false);
+                ParkedObstacle.Add(v);
                 vehicles[i] = v;
             }
             pool = root.AddComponent<SpecialVehiclesPool>(sp =>

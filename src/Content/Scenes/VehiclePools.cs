@@ -42,6 +42,7 @@ public static class VehiclePools
             v.SetActive(false);
             // added once idle, so building the pool does not count a return
             v.AddComponent<AddToPool>(a => a._PoolName = kind);
+            ParkedObstacle.Add(v);
         }
         return holder.Transform;
     }

@@ -53,7 +53,7 @@ public class GameSceneRidingTests : IClassFixture<GameSceneFixture>
         // the car waits in a kerb bay with cars parked ahead: it pulls out into the lane on its left first
         for (int i = 0; i < 400 && Vector3.Distance(from, car.Transform.Position) <= 50f; i++)
         {
-            scene.World.Input.SetAxis("Horizontal", i < 20 ? -1f : i < 40 ? 1f : 0f);
+            scene.World.Input.SetAxis("Horizontal", i < 20 ? -1f : i < 28 ? 1f : 0f);
             Step(1);
         }
         scene.World.Input.SetAxis("Horizontal", 0f);
