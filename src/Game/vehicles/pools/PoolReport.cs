@@ -23,6 +23,13 @@ public sealed class PoolReport : WorldSystem, IReportSource
                 ["sentBack"] = system.SentBack,
             };
         pools["delivered"] = EngineObject.FindObjectsOfType<DestroyRewardedVehicle>().Length;
+        // where the last order was put down, and how far from the player
+        if (RewardedVehicleSpawner._Instance is { LastDelivered: { } last } && last != null)
+        {
+            var p = last.Transform.Position;
+            pools["lastDelivery"] = new[] { Math.Round(p.X, 1), Math.Round(p.Y, 1), Math.Round(p.Z, 1) };
+            if (gm?.TempPlayer is { } body && body != null) pools["lastDeliveryDistance"] = Math.Round(System.Numerics.Vector3.Distance(p, body.Transform.Position), 1);
+        }
         int special = 0;
         foreach (var pool in EngineObject.FindObjectsOfType<SpecialVehiclesPool>())
             foreach (var v in pool.SpecialVehicles) if (v != null && v.ActiveSelf) special++;

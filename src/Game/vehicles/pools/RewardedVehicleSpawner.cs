@@ -46,14 +46,17 @@ public sealed class RewardedVehicleSpawner : GameBehaviour
     /// <summary>Anything moving on these layers keeps a point from being chosen.</summary>
     public LayerMask BlockingLayers = Physics.DefaultRaycastLayers;
     /// <summary>Half the angle either side of the view within which a point counts as in view, degrees.</summary>
-    public float ViewHalfAngle = 45f;
+    public float ViewHalfAngle = 55f;
+    /// <summary>How far ahead of the player, along the view, an ordered vehicle is best put down, metres.</summary>
+    public float ViewAhead = 12f;
 
     readonly List<int> candidates = new(), inView = new();
     readonly List<Collider> blockers = new();
 
     /// <summary>
-    /// The point for the next order. Of the free points near the player, one in view of the camera at
-    /// random (the nearest free one when none is in view); with no point near, the nearest point.
+    /// The point for the next order: of the free points near the player, the one in view of the camera
+    /// nearest a spot a little ahead of the player (the nearest free one when none is in view); with no
+    /// point near, the nearest point.
     /// Points are marked as orders take them: when the last free one is taken they are all free again
     /// for the order after, and when none is free the round starts again at once. -1 with no points.
     /// </summary>
@@ -79,8 +82,10 @@ public sealed class RewardedVehicleSpawner : GameBehaviour
         inView.Clear();
         if (eye is { } from && look is { } dir)
             foreach (int i in free) if (InView(from, dir, SpawnPoints[i]!.Position)) inView.Add(i);
-        if (inView.Count > 0) return inView[Rand.Range(0, inView.Count)];
-        return Nearest(free, player);
+        if (inView.Count == 0) return Nearest(free, player);
+        // the one nearest a spot a little ahead in the view: in plain sight, and never on top of the player
+        var flat = new Vector3(look!.Value.X, 0f, look.Value.Z);
+        return Nearest(inView, player + (flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.Zero) * ViewAhead);
     }
 
     /// <summary>The points within reach of the player, or the nearest one when none is.</summary>

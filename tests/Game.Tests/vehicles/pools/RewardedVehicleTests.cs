@@ -150,15 +150,18 @@ public sealed class RewardedVehicleTests : IDisposable
         for (int i = 0; i < ts.Length; i++) { var p = new SceneObject($"P{i}"); p.Transform.Position = new Vector3(i * 10, 0, 0); ts[i] = p.Transform; }
         var s = new SceneObject("Spawner").AddComponent<RewardedVehicleSpawner>(r => r.SpawnPoints = ts);
         var at = new Vector3(200, 0, 0);
-        for (int order = 0; order < 6; order++)
+        // the one a little ahead in the view first, then those round it as orders take them
+        var chosen = new List<float>();
+        for (int order = 0; order < 4; order++)
         {
             int a = s.ChoosePoint(at, at + new Vector3(-5, 3, 0), Vector3.UnitX);
-            Assert.InRange(ts[a]!.Position.X, 200, 200 + s.DeliveryReach);
+            chosen.Add(ts[a]!.Position.X);
             s.occupiedPoints[a] = true;
         }
-        // looking the other way, the points behind are chosen; with no view, the nearest free one
-        Assert.InRange(ts[s.ChoosePoint(at, at + new Vector3(5, 3, 0), -Vector3.UnitX)]!.Position.X, 200 - s.DeliveryReach, 195);
-        Assert.Equal(20, s.ChoosePoint(at));
+        Assert.Equal(new[] { 210f, 220f, 200f, 230f }, chosen);
+        // looking the other way, the point behind is chosen; with no view, the nearest free one
+        Assert.Equal(190f, ts[s.ChoosePoint(at, at + new Vector3(5, 3, 0), -Vector3.UnitX)]!.Position.X);
+        Assert.Equal(19, s.ChoosePoint(at));
         // far from every point, the nearest point of all
         Assert.Equal(39, s.ChoosePoint(new Vector3(900, 0, 0), new Vector3(900, 3, 0), Vector3.UnitZ));
         // a body standing on a point keeps orders off it
