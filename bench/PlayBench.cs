@@ -91,6 +91,8 @@ public static class PlayBench
             long allocAt = 0, frameAt = 0;
             int rebuildsAt = 0, uploadsAt = 0;
             var legTimes = new List<double>(1 << 14);
+            var legDraw = new List<double>(1 << 14);
+            var legRest = new List<double>(1 << 14);
             double frameStart = clock.Elapsed.TotalMilliseconds;
             while (true)
             {
@@ -120,6 +122,8 @@ public static class PlayBench
                     steady.Add(frameMs);
                     if (worst) slowest.Add((frameMs, draw.Elapsed.TotalMilliseconds, world.Time.PhysicsStepsLastFrame, leg.Name, sinceLoad));
                     legTimes.Add(frameMs);
+                    legDraw.Add(draw.Elapsed.TotalMilliseconds);
+                    legRest.Add(frameMs - draw.Elapsed.TotalMilliseconds);
                     drawTimes.Add(draw.Elapsed.TotalMilliseconds);
                     triangles += renderer.Triangles;
                     calls += renderer.DrawCalls;
@@ -134,14 +138,17 @@ public static class PlayBench
             rebuildsInPlay += renderer.ChunkRebuilds - rebuildsAt;
             uploadsInPlay += renderer.MeshUploads - uploadsAt;
             legTimes.Sort();
+            legDraw.Sort();
+            legRest.Sort();
             Console.WriteLine(FormattableString.Invariant(
-                $"play leg=\"{leg.Name}\" load_ms={loadMs:0} frames={frames} fps_median={1000 / Median(legTimes):0.0} frame_ms_p99={Pct(legTimes, 0.99):0.0} frame_ms_max={legTimes[^1]:0.0} chunk_rebuilds_after_first_second={renderer.ChunkRebuilds - rebuildsAt} static_chunks={renderer.StaticChunks}"));
-        }
-        if (timer is not null)
-        {
-            Console.WriteLine("play passes (each finished on the driver; ms per frame it ran in):");
-            foreach (var (pass, frames, median, mean) in timer.Table())
-                Console.WriteLine(FormattableString.Invariant($"  {pass,-18} frames={frames,5} median={median,6:0.00} mean={mean,6:0.00}"));
+                $"play leg=\"{leg.Name}\" load_ms={loadMs:0} frames={frames} fps_median={1000 / Median(legTimes):0.0} frame_ms_p99={Pct(legTimes, 0.99):0.0} frame_ms_max={legTimes[^1]:0.0} draw_ms_median={Median(legDraw):0.0} rest_ms_median={Median(legRest):0.0} rest_ms_p99={Pct(legRest, 0.99):0.0} chunk_rebuilds_after_first_second={renderer.ChunkRebuilds - rebuildsAt} static_chunks={renderer.StaticChunks}"));
+            if (timer is not null)
+            {
+                Console.WriteLine($"play passes of \"{leg.Name}\" (each finished on the driver; ms per frame it ran in):");
+                foreach (var (pass, passFrames, median, mean) in timer.Table())
+                    Console.WriteLine(FormattableString.Invariant($"  {pass,-18} frames={passFrames,5} median={median,6:0.00} mean={mean,6:0.00}"));
+                timer.Clear();
+            }
         }
         double emptyAfter = EmptyFrames(120);
         foreach (var w in slowest.OrderByDescending(x => x.frame).Take(15))

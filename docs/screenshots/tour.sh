@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Re-takes the tour pictures (the menu, the large map, a street with traffic at the wheel, a helicopter flight, the beach,
 # the city's edge), entering and leaving each vehicle kind, the play screens (on foot, phone, weapon wheel,
-# emotes, pause, an advertisement's countdown and video), the tank's weapons, the street population,
+# emotes, pause, an advertisement's countdown and video), the attack helicopter at a rocket tower, the weapon
+# demo pad (demo_*.png) and the tank's gun line, the tank's weapons, the street population,
 # the same street and beach at each graphics preset (quality_*.png), then an emote, a dance,
 # the pistol, a skin change, a see-through building, the pinched map, the opening cut-scene (intro_*.png),
 # each mission from its trigger point (mission_*.png), death and revive (death_*.png).
@@ -83,7 +84,8 @@ SCRIPT
 run --ride heli --script "$work/heli.txt"
 
 # the attack helicopter (`--ride attackheli`): the flight HUD through the spin-up, then over the lot's rocket tower
-# and out in front of it, turned round to face it; the tower fires, the HUD warns, flares go out at each warning
+# and out in front of it, turned round to face it (a notch of the scroll wheel brings the targeting camera lower on
+# the way); the tower fires, the HUD warns, flares go out, rockets go back; all before the first mission offer (30 s)
 cat > "$work/attackheli.txt" <<SCRIPT
 1 click AdSimConsentAccept
 6 screenshot $out/attackheli_spinup.png
@@ -93,18 +95,50 @@ cat > "$work/attackheli.txt" <<SCRIPT
 21 key W up
 21 key A down
 22 screenshot $out/attackheli_hud.png
+23 axis Mouse ScrollWheel 0.1
+23.05 axis Mouse ScrollWheel 0
+24 screenshot $out/attackheli_tads.png
 26.5 key A up
 27.3 tap R
 28 screenshot $out/attackheli_flares.png
 28.7 screenshot $out/attackheli_warning.png
+29.3 key Mouse1 down
+30.1 key Mouse1 up
+30.3 screenshot $out/attackheli_rockets.png
 31.3 tap R
-35.3 tap R
-36 key Mouse1 down
-37 key Mouse1 up
-37.2 screenshot $out/attackheli_rockets.png
-38 quit
+32 quit
 SCRIPT
 run --ride attackheli --script "$work/attackheli.txt"
+
+# the weapon demo pad on the helicopter lot, straight ahead of the lot's arrival point: walk onto it, turn
+# to the range, fire the machine gun, step with Tab to the rocket and the homing rocket and fire each at the
+# target cars; stepping off hides the bench's label. Then the tank's gun line while it is driven.
+cat > "$work/demo.txt" <<SCRIPT
+1 click AdSimConsentAccept
+2 key W down
+7.1 key W up
+7.3 axis Mouse X 2
+8 axis Mouse X 0
+8.5 key Mouse1 down
+9.2 screenshot $out/demo_pad.png
+9.5 key Mouse1 up
+9.7 tap Tab
+10 tap Tab
+10.3 key Mouse1 down
+10.9 screenshot $out/demo_rocket.png
+11.3 key Mouse1 up
+11.6 tap Tab
+12 key Mouse1 down
+12.6 screenshot $out/demo_homing.png
+13.4 key Mouse1 up
+14.5 key S down
+17 key S up
+17.5 screenshot $out/demo_off.png
+18 quit
+SCRIPT
+run --at helipad --script "$work/demo.txt"
+printf '1 click AdSimConsentAccept\n4 tap Mouse0\n4.6 screenshot %s\n5 quit\n' "$out/tank_ammo.png" > "$work/tank_ammo.txt"
+run --ride tank --script "$work/tank_ammo.txt"
 
 # on the promenade, looking over the sand to the sea
 cat > "$work/beach.txt" <<SCRIPT
@@ -245,15 +279,25 @@ cat > "$work/seethrough.txt" <<SCRIPT
 SCRIPT
 run --at start --script "$work/seethrough.txt"
 
-# the bike ridden into the parked car ahead: rider and bike thrown as ragdolls, the bike back 3 s later
+# the bike from its low side view (C): stopped with the left foot down, tucked in at speed; from behind
+# leaning into a turn; then Ctrl+B throws rider and bike as ragdolls as a hard hit would (the camera on
+# the rider's hips), and the bike is back on its wheels 3 s later
 cat > "$work/crash.txt" <<SCRIPT
-1 screenshot $out/bike_rider_stopped.png
-1.2 key W down
-4.4 screenshot $out/bike_rider_moving.png
-6 key W up
-6.2 screenshot $out/bike_crash.png
-9.5 screenshot $out/bike_back.png
-10 quit
+1 tap C
+2 screenshot $out/bike_rider_stopped.png
+2.2 key W down
+4.5 screenshot $out/bike_rider_moving.png
+4.6 tap C
+4.8 key A down
+5.7 screenshot $out/bike_rider_turning.png
+5.8 key A up
+6.2 key LeftControl down
+6.25 tap B
+6.4 key LeftControl up
+6.5 key W up
+7.1 screenshot $out/bike_crash.png
+10.2 screenshot $out/bike_back.png
+10.5 quit
 SCRIPT
 run --ride bike --script "$work/crash.txt"
 # a vehicle ordered from the phone behind a rewarded advertisement: it drops into the yellow delivery

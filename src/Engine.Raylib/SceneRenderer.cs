@@ -59,6 +59,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     World? watched;
     bool freshScene;
     GraphicsPreset preset = GraphicsPreset.For(GraphicsQuality.High);
+    float farFrom = float.PositiveInfinity;
+    readonly OcclusionBuffer occlusion = new();
+    bool occluding;
 
     readonly record struct GroupKey(EngineMesh Mesh, int SubMesh, EngineTexture? Texture, bool Emissive, bool DoubleSided);
 
@@ -93,6 +96,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public PassTimer? Passes { get; set; }
     /// <summary>Renderers and chunks skipped in the last frame because a camera did not see them.</summary>
     public int Culled { get; private set; }
+    /// <summary>Of Culled, those left out because solid boxes nearer the camera hid them (Occluder).</summary>
+    public int Occluded { get; private set; }
     /// <summary>Objects drawn in the last frame (an instance or a static chunk piece counts as one).</summary>
     public int ObjectsDrawn { get; private set; }
     public int CachedMeshes => meshes.Count;
@@ -138,6 +143,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawCalls = 0;
         Triangles = 0;
         Culled = 0;
+        Occluded = 0;
         ObjectsDrawn = 0;
         if (!loaded) return;
         frame++;
@@ -320,6 +326,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         // a map looking down sees street furniture as specks under a pixel: it leaves it out at any distance
         float propDistance = !cam.Orthographic ? preset.PropDistance
             : 2f * cam.EffectiveOrthographicSize / Math.Max(1, vh) > MapPixelForProps ? float.NegativeInfinity : float.PositiveInfinity;
+        // thin strips give way to the far list where they shrink under a pixel (FarDetail); a map keeps
+        // them, as its lane markings are what makes a road read as one
+        farFrom = cam.Orthographic ? float.PositiveInfinity
+            : FarDetail.FarFrom(2f * MathF.Tan(cam.EffectiveFieldOfView * 0.5f * Mathf.Deg2Rad) / Math.Max(1, vh));
 
         Rlgl.EnableShader(shader.Shader.Id);
         SetLighting(cam, settings, eye, viewProj, fogDensity);
@@ -330,6 +340,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         try
         {
+            occluding = !cam.Orthographic && !Plain && MarkOccluders(cam, registry, eye, aspect, fogged);
             CollectChunks(cam, eye, aspect, fogged, propDistance);
             CollectDynamic(cam, registry, eye, aspect, fogged);
             CollectEffects(cam, eye, right, up, forward, aspect, fogged);
@@ -444,12 +455,42 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (c.Pieces.Count == 0 || !cam.Sees(c.Key.Layer)) continue;
             float dist = Vector3.Distance(c.Center, eye) - c.Radius;
             if (dist > fogged || (c.Key.Small && dist > propDistance) || dist > cam.DistanceLimitFor(c.Key.Layer) || !InView(cam, c.Bounds, c.Center, c.Radius, aspect)) { Culled++; continue; }
+            if (occluding && occlusion.Hides(c.Bounds)) { Culled++; Occluded++; continue; }
             c.SortKey = Vector3.DistanceSquared(c.Center, eye);
+            c.SortDistance = dist;
             visibleChunks.Add(c);
             ObjectsDrawn += c.Pieces.Count;
         }
         // near to far: what is hidden behind a near building fails the depth test before it is shaded
         visibleChunks.Sort(static (a, b) => a.SortKey.CompareTo(b.SortKey));
+    }
+
+    // buildings further than this hide too little of the screen to pay for marking them
+    const float OccluderRange = 320f;
+
+    // the solid boxes in front of this camera, for leaving out what stands behind them
+    bool MarkOccluders(Camera cam, RenderRegistry registry, Vector3 eye, float aspect, float fogged)
+    {
+        var all = registry.Occluders;
+        if (all.Count == 0) return false;
+        occlusion.Begin(eye, cam.Transform.Rotation, cam.EffectiveFieldOfView, aspect, cam.EffectiveNearClip);
+        float range = MathF.Min(OccluderRange, fogged);
+        for (int i = 0; i < all.Count; i++)
+        {
+            var o = all[i];
+            var box = o.Box;
+            if (Vector3.Distance(box.Center, eye) - box.Extents.Length() > range || !cam.BoxInView(box, aspect) || !o.Solid || !cam.Sees(o.Walls!.SceneObject.Layer)) continue;
+            // an eye inside the walls sees out through their backs
+            if (Inside(box, eye, cam.EffectiveNearClip)) continue;
+            occlusion.AddSolid(box);
+        }
+        return occlusion.Marked > 0;
+    }
+
+    static bool Inside(in Bounds box, Vector3 p, float margin)
+    {
+        var d = Vector3.Abs(p - box.Center) - box.Extents;
+        return d.X < margin && d.Y < margin && d.Z < margin;
     }
 
     // a flat chunk (ground, roads) has a sphere far taller than itself: test its box for the view too
@@ -460,10 +501,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         if (!meshes.TryGet(c.Mesh, out var gpu, out bool indexed)) return;
         Bind(textures.Get(c.Key.Texture), c.Key.Emissive, c.Key.DoubleSided);
-        if (c.Key.DoubleSided) { DrawInstances(gpu, indexed, 0, c.Mesh.Triangles.Length, 0, 1); return; }
+        bool far = c.HasFar && c.SortDistance > farFrom;
+        var starts = far ? c.FarStart : c.FacingStart;
+        if (c.Key.DoubleSided) { DrawInstances(gpu, indexed, starts[0], starts[^1] - starts[0], 0, 1); return; }
         // the facing groups turned away from this camera are left out; the rest go in runs, and a
         // small group left out between two runs is drawn through, as a draw call costs more
-        var starts = c.FacingStart;
         int runStart = -1, runEnd = -1;
         for (int k = 0; k < FacingBuckets.Count; k++)
         {
@@ -539,6 +581,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             float dist = Vector3.Distance(center, eye) - radius;
             // smaller than about a pixel: it would only flicker in and out
             if (dist > fogged || dist > cam.DistanceLimitFor(layer) || radius < dist * pixelAngle || !cam.SphereInView(center, radius, aspect)) { Culled++; continue; }
+            if (occluding && occlusion.Hides(new Bounds(center, new Vector3(2f * radius)))) { Culled++; Occluded++; continue; }
             var mats = mr.Materials;
             int parts = mesh.SubMeshCount;
             var gl = model * MirrorZ;

@@ -48,11 +48,20 @@ internal sealed class StaticChunk(ChunkKey key)
     public float Radius;
     public Vector3 Center;
     public float SortKey;
+    /// <summary>From the eye to the chunk's bounding sphere, this frame.</summary>
+    public float SortDistance;
 
     /// <summary>Where each facing group starts in Mesh.Triangles (FacingBuckets order); the last entry is the end.</summary>
     public readonly int[] FacingStart = new int[FacingBuckets.Count + 1];
     public readonly Bounds[] FacingBounds = new Bounds[FacingBuckets.Count];
     public readonly float[] FacingTilt = new float[FacingBuckets.Count];
+    /// <summary>
+    /// The far list (FarDetail): the same groups without the thin strips, stored after the near
+    /// list in Mesh.Triangles; FarStart is where each of its groups starts, its last entry the end.
+    /// Without thin strips (HasFar false) the near list is drawn at any distance.
+    /// </summary>
+    public readonly int[] FarStart = new int[FacingBuckets.Count + 1];
+    public bool HasFar;
 
     // triangles regrouped by facing, so a camera can leave out the groups turned away from it
     int[] SortByFacing(Vector3[] v, int[] tri)
@@ -159,6 +168,16 @@ internal sealed class StaticChunk(ChunkKey key)
             Array.Resize(ref v, at); Array.Resize(ref n, at); Array.Resize(ref c, at); Array.Resize(ref uv, at);
         }
         tri = SortByFacing(v, tri);
+        var far = FarDetail.KeepThick(v, tri, FacingStart, FarStart);
+        HasFar = far is not null;
+        if (far is not null)
+        {
+            for (int k = 0; k < FarStart.Length; k++) FarStart[k] += tri.Length;
+            var both = new int[tri.Length + far.Length];
+            tri.CopyTo(both, 0);
+            far.CopyTo(both, tri.Length);
+            tri = both;
+        }
         Mesh.Vertices = v; Mesh.Normals = n; Mesh.Colors = c; Mesh.Uvs = uv; Mesh.Triangles = tri;
         Mesh.RecalculateBounds();
         Bounds = Mesh.Bounds;

@@ -87,10 +87,12 @@ public static partial class CityBuilder
             (90f, deep, 0),
         ];
         const float step = 6f;
+        // in lengths of shore of their own, so a view that sees only part of the sea draws only that part
+        const float piece = 240f;
         for (float z0 = sea.MinZ; z0 < sea.MaxZ - 0.01f; z0 += step)
         {
             float z1 = MathF.Min(sea.MaxZ, z0 + step);
-            var w = b.At(Layer.Water, 0f, 0f);
+            var w = b.At(Layer.Water, sea.MinX, sea.MinZ + MathF.Floor((z0 - sea.MinZ) / piece) * piece + 1f);
             for (int k = 0; k + 1 < bands.Length; k++)
             {
                 var (d0, c0, l0) = bands[k];
@@ -99,7 +101,7 @@ public static partial class CityBuilder
                        new(sea.MinX + d1 + Wave(l1, z1), y, z1), new(sea.MinX + d1 + Wave(l1, z0), y, z0), c0, c0, c1, c1);
             }
         }
-        b.At(Layer.Water, 0f, 0f).Top(new CityRect(sea.MinX + bands[^1].D, sea.MinZ, sea.MaxX, sea.MaxZ), y, deep);
+        b.At(Layer.Water, sea.MinX, sea.MinZ + 1f).Top(new CityRect(sea.MinX + bands[^1].D, sea.MinZ, sea.MaxX, sea.MaxZ), y, deep);
     }
 
     // ---- the beach ----

@@ -70,7 +70,6 @@ public static partial class CityBuilder
         {
             int cx = Math.Clamp((int)((x - area.MinX) / area.Width * cells), 0, cells - 1);
             int cz = Math.Clamp((int)((z - area.MinZ) / area.Depth * cells), 0, cells - 1);
-            if (layer == Layer.Water) cx = cz = 0;
             var key = (layer, cx, cz);
             if (!writers.TryGetValue(key, out var list)) writers[key] = list = new List<CityMeshWriter> { new() };
             if (list[^1].VertexCount > MaxVertices - 2000) list.Add(new CityMeshWriter());
@@ -123,7 +122,24 @@ public static partial class CityBuilder
             }
         }
     
-        // "City Building N" holds building N's walls, windows and lit windows, each a renderer of its own
+            // a building's solid inside, a little within its walls, hides what stands behind it from the renderer
+        static void AddOccluders(SceneObject holder, Building bd, MeshRenderer walls)
+        {
+            const float inset = 0.2f, kerb = CityGenerator.KerbHeight;
+            var world = holder.Transform.LocalToWorldMatrix;
+            void Solid(CityRect r, float y0, float y1)
+            {
+                var inner = r.Inset(inset);
+                if (inner.IsEmpty || y1 <= y0) return;
+                var box = new Bounds();
+                box.SetMinMax(new Vector3(inner.MinX, y0, inner.MinZ), new Vector3(inner.MaxX, y1, inner.MaxZ));
+                holder.AddComponent<Occluder>(o => { o.Box = box.Transformed(world); o.Walls = walls; });
+            }
+            Solid(bd.Footprint, kerb + 0.5f, kerb + bd.Height);
+            if (!bd.Top.IsEmpty) Solid(bd.Top, kerb + bd.Height, kerb + bd.Height + bd.TopHeight);
+        }
+
+    // "City Building N" holds building N's walls, windows and lit windows, each a renderer of its own
         void EmitBuildings(CityScene scene)
         {
             Engine.LayerMask.SetLayerName(BuildingLayer, "Buildings");
@@ -145,6 +161,7 @@ public static partial class CityBuilder
                 var r = o.AddComponent<MeshRenderer>(m => m.Material = layer == Layer.Buildings ? scene.Buildings : scene.Windows);
                 scene.renderers.Add(r);
                 if (layer == Layer.LitWindows) scene.litWindows.Add(r);
+                if (layer == Layer.Buildings && index < layout.Buildings.Count) AddOccluders(holder, layout.Buildings[index], r);
             }
         }
     }

@@ -10,7 +10,7 @@ using Packages.Character;
 namespace Content.Rides;
 
 /// <summary>
-/// Cars to shoot at until the weapon demo trigger exists: each has health, a target mark with its
+/// Cars to shoot at (the weapon demo's range, the debug keys): each has health, a target mark with its
 /// name, a receiver that lets blasts throw it, a fire when it is destroyed and a pod of flares.
 /// One of a group drives across at a steady speed.
 /// </summary>

@@ -103,7 +103,7 @@ public static class GameScene
         if (options.Ride != Rides.RideKind.Heli) Rides.HeliRide.Park(layout, templates);
         if (options.Ride != Rides.RideKind.AttackHeli) Rides.HeliRide.Park(layout, templates, armed: true);
         TowerPosts.Build(world, layout, templates);
-        WeaponDemo.Build(world, gm, templates, options.Ride == Rides.RideKind.Tank ? ridden?.SceneObject : null);
+        WeaponDemo.Build(world, gm, layout, templates, options.Ride == Rides.RideKind.Tank ? ridden?.SceneObject : null);
         var body = options.Ride is Rides.RideKind.Heli or Rides.RideKind.AttackHeli ? ridden! : onFoot;
         PopulationSetup.BridgePlayer(world, gm.TpsPlayer);
         var people = PopulationSetup.Build(world, layout, templates, population, body);

@@ -134,15 +134,12 @@ public static class MenuScene
 
         // music transport: the player survives scenes, so it is looked up when pressed
         var nowPlaying = MenuUi.Label(panel, "NowPlaying", "", 24, new Vector2(0.5f, 1f), new Vector2(0, -228), new Vector2(600, 34), color: MenuUi.TextDim);
-        Text? muteLabel = null;
-        var mute = MenuUi.Button(panel, "MuteBtn", "MUTE", new Vector2(0.5f, 1f), new Vector2(-220, -280), new Vector2(200, 60), MenuUi.Secondary, () =>
+        var mute = MenuUi.Button(panel, "MuteBtn", MuteCaption.Mute, new Vector2(0.5f, 1f), new Vector2(-220, -280), new Vector2(200, 60), MenuUi.Secondary, () =>
         {
-            var m = MusicManager.Instance;
-            if (m == null) return;
-            m.ToggleMute();
-            if (muteLabel is not null) muteLabel.Content = m.saveVolume >= 0f ? "UNMUTE" : "MUTE";
+            if (MusicManager.Instance is { } m && m) m.ToggleMute();
         });
-        muteLabel = mute.SceneObject.GetComponentInChildren<Text>();
+        var muteLabel = mute.SceneObject.GetComponentInChildren<Text>(includeInactive: true);   // the page is built hidden
+        mute.SceneObject.AddComponent<MuteCaption>(c => c.Label = muteLabel);
         MenuUi.Button(panel, "ShuffleBtn", "SHUFFLE", new Vector2(0.5f, 1f), new Vector2(0, -280), new Vector2(200, 60), MenuUi.Secondary, () => { if (MusicManager.Instance is { } m && m) m.Shuffle(); });
         MenuUi.Button(panel, "NextBtn", "NEXT", new Vector2(0.5f, 1f), new Vector2(220, -280), new Vector2(200, 60), MenuUi.Secondary, () => { if (MusicManager.Instance is { } m && m) m.Next(); });
 

@@ -11,14 +11,22 @@ namespace Content.Templates;
 
 /// <summary>
 /// Fits a rig motorbike for riding: the art kit's bike in place of the rig's boxes, the pose markers
-/// and rig targets the rider is bent to, the rider's posing, the crash ragdoll and, when asked, a
-/// seated figure.
+/// and rig targets the rider is bent to, the rider's posing, a seated figure and a jointed crash
+/// ragdoll in each of the player's skins, and the bike's own cameras. Every bike template is fitted
+/// alike, so parked, pooled, rewarded and started-in bikes ride the same way.
 /// </summary>
 public static class BikeRider
 {
     static readonly string[] RigBoxes = ["Frame", "Tank", "Seat", "Bars", "Fork", "Rider", "Head"];
 
-    public static BikerAnimationController Fit(SkarnBikeControllerPro bike, Color paint, bool seatFigure)
+    public const string RidersName = "BikeRiders", CrashTemplatesName = "BikeCrashTemplates";
+    const string RiderName = "BikeRider", RagdollName = "RiderRagdoll";
+
+    /// <summary>
+    /// Fits the bike: its model, pose markers and rig targets, one rider figure and one crash ragdoll
+    /// per look (the player's skins, in their order), the crash switch and the bike's camera controller.
+    /// </summary>
+    public static BikerAnimationController Fit(SkarnBikeControllerPro bike, Color paint, IReadOnlyList<FigureStyle> riderLooks)
     {
         var lean = bike.bikeReferences.LeanTransform!;
         foreach (var part in RigBoxes) lean.FindDeep(part)?.SceneObject.SetActive(false);
@@ -26,9 +34,43 @@ public static class BikeRider
         // the rig's own tyres turn with the wheel rays; the model's stay hidden
         foreach (var w in model.Wheels.Wheels) w.SceneObject.SetActive(false);
 
+        var anim = Poser(bike, lean);
+        var riders = Node(RidersName, lean, Vector3.Zero);
+        var holder = new SceneObject(CrashTemplatesName, false);
+        holder.Transform.SetParent(bike.Transform, false);
+        var dummy = DummyBike(paint, holder.Transform);
+        for (int i = 0; i < riderLooks.Count; i++)
+        {
+            Seat(anim, riders, riderLooks[i], $"{RiderName} {i}").SetActive(false);
+            RiderRagdoll(holder.Transform, riderLooks[i], $"{RagdollName} {i}");
+        }
+        bike.bikeReferences.ragdollActivator = bike.SceneObject.AddComponent<RagdollActivator>(r =>
+        {
+            r.bikeController = bike; r.dummyBikeTemplate = dummy;
+            r.characterRagdollTemplate = holder.Transform.Find($"{RagdollName} 0")?.SceneObject;
+        });
+        bike.bikeReferences.BikerAnimationTargets = anim;
+        bike.bikeReferences.tireSmokeTemplate = TyreSmoke(holder.Transform);
+        Cameras(bike);
+        return anim;
+    }
+
+    /// <summary>The rider figures and their crash ragdolls of a fitted bike, in look order.</summary>
+    public static (SceneObject?[] riders, SceneObject?[] ragdolls) Riders(SceneObject bike)
+    {
+        var riders = bike.Transform.FindDeep(RidersName);
+        var crash = bike.Transform.Find(CrashTemplatesName);
+        var r = riders == null ? Array.Empty<SceneObject?>() : Enumerable.Range(0, riders.ChildCount).Select(i => (SceneObject?)riders.GetChild(i).SceneObject).ToArray();
+        var d = crash == null ? Array.Empty<SceneObject?>()
+            : Enumerable.Range(0, crash.ChildCount).Select(i => crash.GetChild(i).SceneObject).Where(o => o.Name.StartsWith(RagdollName)).Select(o => (SceneObject?)o).ToArray();
+        return (r, d);
+    }
+
+    static BikerAnimationController Poser(SkarnBikeControllerPro bike, Transform lean)
+    {
         var markers = Node("RiderMarkers", lean, Vector3.Zero);
         var targets = Node("RiderRig", lean, Vector3.Zero);
-        var anim = bike.SceneObject.AddComponent<BikerAnimationController>(a =>
+        return bike.SceneObject.AddComponent<BikerAnimationController>(a =>
         {
             a.bikeController = bike;
             a.hipIdleTarget = Node("hipIdle", markers, new Vector3(0, 0.95f, -0.32f));
@@ -47,6 +89,9 @@ public static class BikeRider
             a.rightlegInMotionTarget = Node("rightLegMotion", markers, new Vector3(0.2f, 0.35f, -0.05f));
             a.leftlegReverseTarget = Node("leftLegReverse", markers, new Vector3(-0.35f, 0.05f, -0.2f));
             a.rightlegReverseTarget = Node("rightLegReverse", markers, new Vector3(0.35f, 0.05f, -0.2f));
+            // in the air the feet leave the pegs and kick
+            a.leftlegInAirTarget = Node("leftLegAir", markers, new Vector3(-0.35f, 0.45f, -0.25f));
+            a.rightlegInAirTarget = Node("rightLegAir", markers, new Vector3(0.35f, 0.45f, -0.25f));
             a.leftHandTarget = Node("leftHand", markers, new Vector3(-0.33f, 1.05f, 0.42f));
             a.rightHandTarget = Node("rightHand", markers, new Vector3(0.33f, 1.05f, 0.42f));
             a.leftHandReverseTarget = Node("leftHandReverse", markers, new Vector3(-0.3f, 1.0f, 0.35f));
@@ -63,45 +108,51 @@ public static class BikeRider
             a.rightHandTarget_rig = Node("rightHandTarget", targets, new Vector3(0.33f, 1.05f, 0.42f));
             a.headLookAtTarget_rig = Node("headLookAt", targets, new Vector3(0, 1.5f, 4f));
         });
-
-        var holder = new SceneObject("BikeCrashTemplates", false);
-        holder.Transform.SetParent(bike.Transform, false);
-        var dummy = DummyBike(paint, holder.Transform);
-        var doll = RiderRagdoll(holder.Transform);
-        bike.bikeReferences.ragdollActivator = bike.SceneObject.AddComponent<RagdollActivator>(r =>
-        {
-            r.bikeController = bike; r.dummyBikeTemplate = dummy; r.characterRagdollTemplate = doll;
-        });
-        bike.bikeReferences.BikerAnimationTargets = anim;
-        bike.bikeReferences.tireSmokeTemplate = TyreSmoke(holder.Transform);
-
-        if (seatFigure) Seat(anim, lean);
-        return anim;
     }
 
-    /// <summary>The bike's camera controller over the given follow camera: wider view with speed, the rider's hips after a crash.</summary>
-    public static CameraController Cameras(SkarnBikeControllerPro bike, SceneObject camera)
+    /// <summary>
+    /// The bike's camera controller, a child of the bike until it is ridden: a chase view and a low side
+    /// view (C switches; from the left, where the foot goes down), both steering the scene's bike camera, lent to them when the player gets on.
+    /// </summary>
+    static CameraController Cameras(SkarnBikeControllerPro bike)
     {
-        var follow = camera.GetComponent<Packages.Cameras.FollowCamera>();
-        var cam = camera.AddComponent<BikeVirtualCamera>(v =>
+        var o = new SceneObject("CameraController", false);
+        o.Transform.SetParent(bike.Transform, false);
+        BikeVirtualCamera View(string name, float distance, float height, float orbit)
         {
-            v.Lens = camera.GetComponent<Camera>(); v.Rig = follow; v.Follow = follow?.Target ?? bike.Transform; v.LookAt = v.Follow;
-            v.FieldOfView = v.Lens?.FieldOfView ?? 60f;
-        });
-        var controller = new SceneObject("CameraController").AddComponent<CameraController>(c => { c.bikeController = bike; c.cameras = [cam]; });
+            var cam = new SceneObject(name);
+            cam.Transform.SetParent(o.Transform, false);
+            return cam.AddComponent<BikeVirtualCamera>(v =>
+            {
+                v.Follow = bike.Transform; v.LookAt = bike.Transform;
+                v.Distance = distance; v.Height = height; v.Orbit = orbit;
+            });
+        }
+        var chase = View("BikeChaseCamera", 6f, 2.4f, 0f);
+        var side = View("BikeSideCamera", 4.2f, 1.5f, -75f);
+        var controller = o.AddComponent<CameraController>(c => { c.bikeController = bike; c.cameras = [chase, side]; });
         bike.bikeReferences.cameraController = controller;
         if (bike.bikeReferences.ragdollActivator is RagdollActivator r) r.cameraController = controller;
         return controller;
     }
 
-    /// <summary>A figure on the seat whose limbs the rig bends to the targets.</summary>
-    public static SceneObject Seat(BikerAnimationController anim, Transform lean)
+    static AnimatorController? riderController;
+
+    /// <summary>Every rider shares one controller: the seated bike pose, bent by the rig in the inverse-kinematics pass.</summary>
+    static AnimatorController RiderController()
     {
-        var controller = new AnimatorController("Rider");
-        var layer = controller.BaseLayer;
-        layer.IKPass = true;
-        layer.AddState("Riding", PoseLibrary.Get("Riding"));
-        var figure = HumanFigure.Create("BikeRiderFigure", FigureStyle.Default, controller, lean);
+        if (riderController is { } c) return c;
+        c = new AnimatorController("BikeRider");
+        c.BaseLayer.IKPass = true;
+        c.BaseLayer.AddState("Ride Bike", PoseLibrary.Get("Ride Bike"));
+        return riderController = c;
+    }
+
+    /// <summary>A figure on the seat whose limbs the rig bends to the targets.</summary>
+    public static SceneObject Seat(BikerAnimationController anim, Transform parent, FigureStyle look, string name)
+    {
+        var figure = HumanFigure.Create(name, look, RiderController(), parent);
+        figure.Layer = parent.SceneObject.Layer;
         figure.Transform.LocalPosition = new Vector3(0f, 0.3f, -0.32f);
         figure.AddComponent<BipedIKRig>(k =>
         {
@@ -139,11 +190,11 @@ public static class BikeRider
         return o;
     }
 
-    static SceneObject RiderRagdoll(Transform parent)
+    /// <summary>The thrown rider: a figure whose bones become jointed bodies the moment a copy is made.</summary>
+    static SceneObject RiderRagdoll(Transform parent, FigureStyle look, string name)
     {
-        var o = HumanFigure.Create("RiderRagdoll", FigureStyle.Default, HumanoidControllers.SharedPedestrian, parent);
-        o.AddComponent<CapsuleCollider>(c => { c.Center = new Vector3(0, 0.9f, 0); c.Height = 1.8f; c.Radius = 0.3f; });
-        o.AddComponent<Rigidbody>(r => r.Mass = 70f);
+        var o = HumanFigure.Create(name, look, RiderController(), parent);
+        o.AddComponent<Ragdoll>(r => { r.totalMass = 70f; r.autoGetUp = false; });
         return o;
     }
 

@@ -23,16 +23,24 @@ static class CharacterTemplates
 {
     public static void AddAll(TemplateLibrary lib)
     {
-        for (int i = 0; i < PlayerLooks.Skins.Length; i++) lib.Add(Player(i));
+        for (int i = 0; i < PlayerLooks.Skins.Length; i++) lib.Add(Moving(Player(i)));
         for (int i = 0; i < TemplateLibrary.PedestrianCount; i++)
-            lib.Add(Walker(TemplateNames.Pedestrian(i), TownStyle(i), TownType(i), beach: false));
+            lib.Add(Moving(Walker(TemplateNames.Pedestrian(i), TownStyle(i), TownType(i), beach: false)));
         for (int i = 0; i < TemplateLibrary.BeachPedestrianCount; i++)
-            lib.Add(Walker(TemplateNames.BeachPedestrian(i), BeachStyle(i), i % 2 == 0 ? NPCType.Male : NPCType.Female, beach: true));
-        lib.Add(Dog());
-        lib.Add(Cat());
-        lib.Add(Bird());
-        lib.Add(PoliceMelee());
-        lib.Add(PoliceGun());
+            lib.Add(Moving(Walker(TemplateNames.BeachPedestrian(i), BeachStyle(i), i % 2 == 0 ? NPCType.Male : NPCType.Female, beach: true)));
+        lib.Add(Moving(Dog()));
+        lib.Add(Moving(Cat()));
+        lib.Add(Moving(Bird()));
+        lib.Add(Moving(PoliceMelee()));
+        lib.Add(Moving(PoliceGun()));
+    }
+
+    // a figure standing still a moment walks on again: merging it into the still scenery would only
+    // rebuild that scenery each time it sets off
+    static SceneObject Moving(SceneObject root)
+    {
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true)) r.Moves = true;
+        return root;
     }
 
     // ---- the player ----

@@ -77,8 +77,8 @@ static class EntryManagers
 
     static void AddBikeComponents(SceneObject root)
     {
-        // the rig's own rider block is the rider model; the player's figure stays off while riding
-        var rider = root.Transform.FindDeep("Rider")?.SceneObject;
+        // the player's figure rides as the bike's rider of the player's skin
+        var (riders, ragdolls) = BikeRider.Riders(root);
         var controller = root.GetComponent<SkarnBikeControllerPro>();
         if (controller is not null)
         {
@@ -92,10 +92,16 @@ static class EntryManagers
                 controller.bikeReferences.tireSmokeTemplate = smoke.SceneObject;
             }
         }
+        var activator = root.GetComponent<RagdollActivator>();
+        // a parked bike throws no rider: the rider switch turns the crash on with the bike
+        if (activator is not null) activator.Enabled = false;
         root.AddComponent<BikeComponents>(b =>
         {
-            b.BikeRider = rider is null ? Array.Empty<SceneObject?>() : [rider];
+            b.BikeRider = riders;
+            b.RagdollBikeRider = ragdolls;
             b.SkarnBikeControllerPro = controller;
+            b.RagdollActivator = activator;
+            b.cameraController = (controller?.bikeReferences.cameraController as CameraController)?.SceneObject;
         }).Enabled = false;
     }
 

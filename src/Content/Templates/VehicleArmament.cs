@@ -14,7 +14,8 @@ namespace Content.Templates;
 /// <summary>
 /// Real weapons on the armed vehicle templates: the tank's gun fires shells on the gun key and
 /// homing rockets on the rocket key through its car assistant, which aims them at the current
-/// target of the lock-on on the hull. The lock-on stays off until the player takes the tank.
+/// target of the lock-on on the hull, and the gun's ammunition line shows while it is driven.
+/// The lock-on stays off until the player takes the tank.
 /// Built after the rocket templates exist.
 /// </summary>
 static class VehicleArmament
@@ -44,6 +45,7 @@ static class VehicleArmament
             ShooterWeapon.InfiniteAmmo, 160f, 1.2f, SoundKit.Cannon, source, flash);
         assistant.rocketLauncher = TankWeapons.Launcher(tank, barrel, turret, muzzle, "Homing rocket", lib.TryGet(WeaponTemplates.HomingRocket),
             24, 55f, 0.7f, SoundKit.RocketLaunch, source, flash);
+        Content.Scenes.Hud.CarAmmoHud.Fit(tank);
         // a parked tank never takes the targeting from whoever looks through it
         tank.AddComponent<krLockOn>(l => { l.isPlayer = false; l.nonPlayerCharacterOffset = new Vector3(0f, 2.6f, 0f); }).Enabled = false;
     }

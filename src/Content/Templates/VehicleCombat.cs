@@ -10,7 +10,9 @@ namespace Content.Templates;
 /// <summary>
 /// What makes a vehicle something to shoot at: a target mark over it (its health is the vehicle
 /// assistant's), a receiver that lets blasts throw it and then rights it, and a dead explosion
-/// that makes it jump and burn when its health runs out. The effects and the indicator are filled
+/// that makes it jump and burn when its health runs out. Only a hostile vehicle (the police's)
+/// keeps its ring, name and edge arrow on screen; any other shows its mark only while it is the
+/// current target, so the city's traffic never buries the screens in rings. The effects and the indicator are filled
 /// in once the templates that hold them exist (<see cref="BindEffects"/>, <see cref="BindIndicators"/>).
 /// </summary>
 public static class VehicleCombat
@@ -18,7 +20,7 @@ public static class VehicleCombat
     public const string AimPoint = "Aim";
 
     /// <summary>Target, force receiver and dead explosion on a vehicle root; the aim point sits at <paramref name="aimHeight"/>.</summary>
-    public static void Fit(SceneObject root, string targetName, float aimHeight)
+    public static void Fit(SceneObject root, string targetName, float aimHeight, bool hostile = false)
     {
         var aim = Child(AimPoint, root.Transform, new Vector3(0f, aimHeight, 0f));
         aim.SceneObject.AddComponent<krTarget>(t =>
@@ -28,6 +30,8 @@ public static class VehicleCombat
             t.destroyAfterDeath = true;
             t.useWithPoolingSystem = true;
             t.debugMode = false;
+            t.useOnScreenIndicator = hostile;
+            t.useOffScreenIndicator = hostile;
         });
         root.AddComponent<krVWExternalForceReceiver>();
         var body = root.GetComponent<Rigidbody>();

@@ -189,7 +189,7 @@ static class VehicleTemplates
         }
         CarLayout(root, spec, 1.6f, CarCabin.Sedan);
         AiDriven(root);
-        VehicleCombat.Fit(root, "Police car", 1.2f);
+        VehicleCombat.Fit(root, "Police car", 1.2f, hostile: true);
         EntryManagers.Add(root, EntryManagers.Kind.Police);
         return root;
     }
@@ -274,8 +274,8 @@ static class VehicleTemplates
         var root = bike.SceneObject;
         root.Name = TemplateNames.Motorbike;
         root.Transform.Position = Vector3.Zero;
-        // the player's own figure sits here, bent to the bike's rider targets
-        BikeRider.Fit(bike, new Color(0.8f, 0.12f, 0.1f), seatFigure: false);
+        // a rider in each of the player's skins sits here, bent to the bike's rider targets; the ridden skin shows
+        BikeRider.Fit(bike, new Color(0.8f, 0.12f, 0.1f), Content.Scenes.PlayerLooks.Skins);
         // the skid-mark template travels with the bike, so every copy gets its own
         var skid = bike.bikeReferences.skidmarksTemplate;
         if (skid is not null) skid.Transform.SetParent(root.Transform, false);
@@ -389,7 +389,7 @@ static class VehicleTemplates
         HelicopterLayout.Patrol(root, model);
         // the police AI reads this health; the target, blasts and the wreck work as on any vehicle
         if (root.GetComponent<Packages.Character.HealthController>() == null) root.AddComponent<krHealthController>();
-        VehicleCombat.Fit(root, "Police helicopter", 1.5f);
+        VehicleCombat.Fit(root, "Police helicopter", 1.5f, hostile: true);
         return root;
     }
 

@@ -648,8 +648,7 @@ public sealed partial class Animator : Behaviour
                 float at = loop + e.Time / len;
                 bool crossed = at > p.Previous && at <= p.Normalized || (at == 0f && p.Previous == 0f && loop == 0 && p.Normalized > 0f);
                 if (!crossed) continue;
-                try { EventRaised?.Invoke(e); }
-                catch (Exception ex) { World.ReportException(ex, this, "animation event"); }
+                if (EventRaised is { } listeners) EventListeners.Raise(listeners, e, $"animation event \"{e.FunctionName}\"", World, owner: this);
                 if (!string.IsNullOrEmpty(e.FunctionName)) SceneObject.SendMessage(e.FunctionName, e.Argument);
             }
         }

@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// The one way listeners are called: each runs in the order it was added, one that throws is
-/// reported to the world (as a failure of its component when it belongs to one) and the rest still run.
+/// reported to the world (as a failure of its component when it belongs to one, else of
+/// <c>owner</c>, the component that raised the event) and the rest still run.
 /// </summary>
 public static class EventListeners
 {
@@ -13,10 +14,10 @@ public static class EventListeners
         foreach (Action a in listeners.GetInvocationList()) Call(a, what, world);
     }
 
-    public static void Raise<T>(Action<T>? listeners, T value, string what, World? world = null)
+    public static void Raise<T>(Action<T>? listeners, T value, string what, World? world = null, Component? owner = null)
     {
         if (listeners is null) return;
-        foreach (Action<T> a in listeners.GetInvocationList()) Call(a, value, what, world);
+        foreach (Action<T> a in listeners.GetInvocationList()) Call(a, value, what, world, owner);
     }
 
     /// <summary>Calls one listener, reporting it if it throws.</summary>
@@ -26,13 +27,13 @@ public static class EventListeners
         catch (Exception e) { Report(e, listener, what, world); }
     }
 
-    public static void Call<T>(Action<T> listener, T value, string what, World? world = null)
+    public static void Call<T>(Action<T> listener, T value, string what, World? world = null, Component? owner = null)
     {
         try { listener(value); }
-        catch (Exception e) { Report(e, listener, what, world); }
+        catch (Exception e) { Report(e, listener, what, world, owner); }
     }
 
     // the world is looked up when the failure happens, as a listener may have changed it
-    static void Report(Exception e, Delegate listener, string what, World? world) =>
-        (world ?? World.Current).ReportException(e, listener.Target as Component, what);
+    static void Report(Exception e, Delegate listener, string what, World? world, Component? owner = null) =>
+        (world ?? World.Current).ReportException(e, listener.Target as Component ?? owner, what);
 }

@@ -188,7 +188,8 @@ public sealed class InputBindings
         {
             if (LoadedWithProblems && File.Exists(FilePath))
             {
-                File.Copy(FilePath, FilePath + ".bad", overwrite: true);
+                // a fresh file of its own: a link planted under the copy's name is replaced, never written through
+                AtomicFile.Write(FilePath + ".bad", File.ReadAllBytes(FilePath), followLink: false);
                 LoadedWithProblems = false;
             }
             AtomicFile.Write(FilePath, Encoding.UTF8.GetBytes(ToText()));

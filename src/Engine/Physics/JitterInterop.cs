@@ -19,6 +19,16 @@ internal static class JX
 
     public static JMatrix JM(Quaternion q) => JMatrix.CreateFromQuaternion(J(q));
 
+    /// <summary>
+    /// Moves a body to a pose with one broad-phase update: each of Jitter2's Position and Orientation
+    /// setters refreshes the body's place in the broad phase, so setting both paid for it twice.
+    /// </summary>
+    public static void SetPose(Jitter2.Dynamics.RigidBody body, Vector3 position, Quaternion orientation)
+    {
+        body.Data.Orientation = J(orientation);
+        body.Position = J(position);
+    }
+
     public static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
     public static bool Finite(in JVector v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
     public static bool Finite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W) && q.LengthSquared() > 1e-12f;

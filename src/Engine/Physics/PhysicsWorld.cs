@@ -522,8 +522,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter, IDisp
         var jb = rb.body!;
         var t = rb.Transform;
         var rot = t.Rotation; var pos = t.Position;
-        jb.Orientation = JX.J(rot);
-        jb.Position = JX.J(pos + Vector3.Transform(rb.comLocal, rot));
+        JX.SetPose(jb, pos + Vector3.Transform(rb.comLocal, rot), rot);
         rb.syncedVersion = t.Version;
         foreach (var c in rb.colliders) c.syncedVersion = c.Transform.Version;
         rb.prevPos = rb.currPos = pos; rb.prevRot = rb.currRot = rot;
@@ -826,8 +825,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter, IDisp
         c.syncedVersion = t.Version;
         if (c.ownScale != t.LossyScale || !ReferenceEquals(WantedBody(c), c.attached)) { MarkColliderDirty(c); return; }
         var jb = c.ownBody!;
-        jb.Position = JX.J(t.Position);
-        jb.Orientation = JX.J(t.Rotation);
+        JX.SetPose(jb, t.Position, t.Rotation);
         if (c.IsTrigger && c.attached is null) MarkTriggerFresh(c);
     }
 
@@ -918,8 +916,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IBroadPhaseFilter, IDisp
             if (kinematic)
             {
                 // land exactly on the target
-                jb.Orientation = JX.J(rot);
-                jb.Position = JX.J(objPos + Vector3.Transform(rb.comLocal, rot));
+                JX.SetPose(jb, objPos + Vector3.Transform(rb.comLocal, rot), rot);
             }
 
             rb.prevPos = rb.currPos; rb.prevRot = rb.currRot;

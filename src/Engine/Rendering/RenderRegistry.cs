@@ -1,7 +1,7 @@
 namespace Engine.Rendering;
 
 /// <summary>
-/// The cameras, lights and renderers of one world that are enabled on active objects, kept up to
+/// The cameras, lights, renderers and occluders of one world that are enabled on active objects, kept up to
 /// date by their enable and disable callbacks, so drawing never scans every object. Also holds the
 /// size of the screen the world is shown on (written by the window backend).
 /// </summary>
@@ -10,12 +10,15 @@ public sealed class RenderRegistry : WorldSystem
     readonly List<Camera> cameras = new();
     readonly List<Light> lights = new();
     readonly List<Renderer> renderers = new();
+    readonly List<Occluder> occluders = new();
 
     /// <summary>In the order they were enabled.</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<Light> Lights => lights;
     /// <summary>In no particular order.</summary>
     public IReadOnlyList<Renderer> Renderers => renderers;
+    /// <summary>In the order they were enabled.</summary>
+    public IReadOnlyList<Occluder> Occluders => occluders;
 
     public int ScreenWidth { get; private set; } = 1280;
     public int ScreenHeight { get; private set; } = 720;
@@ -42,6 +45,8 @@ public sealed class RenderRegistry : WorldSystem
     internal void Remove(Camera c) => cameras.Remove(c);
     internal void Add(Light l) { if (!lights.Contains(l)) lights.Add(l); }
     internal void Remove(Light l) => lights.Remove(l);
+    internal void Add(Occluder o) { if (!occluders.Contains(o)) occluders.Add(o); }
+    internal void Remove(Occluder o) => occluders.Remove(o);
 
     // renderers are many: swap-remove through the slot each one keeps
     internal void Add(Renderer r)

@@ -66,8 +66,10 @@ public sealed class InputScriptRunner
                     target.SetAxis(command.Name, command.Value);
                     break;
                 case ScriptCommandKind.Click:
+                    // a click lands when the press is let go, a frame later; what follows waits for it,
+                    // or a long frame would take the next screenshot before the click had done anything
                     target.Click(command.Name);
-                    break;
+                    return;
                 case ScriptCommandKind.Touch:
                     target.Touch(command.Points ?? []);
                     break;

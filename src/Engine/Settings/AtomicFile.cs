@@ -19,22 +19,26 @@ internal static class AtomicFile
         $"{path}.{Environment.ProcessId}-{Guid.NewGuid().ToString("N")[..12]}.tmp";
 
     /// <param name="replace">Moves the finished temporary file over the target; tests swap it to simulate a failed rename.</param>
+    /// <param name="followLink">
+    /// True (the player's own files): a link keeps pointing where it did and the file it points to is
+    /// replaced, a device or a pipe is written in place. False (a copy the game keeps aside under a
+    /// fixed name): whatever is at the path, a planted link included, is replaced by a plain file and
+    /// nothing it pointed to is touched.
+    /// </param>
     /// <exception cref="IOException">The file could not be written; a replaced target is untouched and no temporary file is left.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder or the target may not be written.</exception>
-    public static void Write(string path, ReadOnlySpan<byte> bytes, Action<string, string>? replace = null)
+    public static void Write(string path, ReadOnlySpan<byte> bytes, Action<string, string>? replace = null, bool followLink = true)
     {
-        switch (FileKinds.Of(path, followLinks: true))
+        var kind = FileKinds.Of(path, followLinks: followLink);
+        if (kind == FileKind.Special && followLink)
         {
-            case FileKind.Special:
-                WriteInPlace(path, bytes);
-                return;
-            case FileKind.Directory:
-                throw new IOException($"'{path}' is a folder");
+            WriteInPlace(path, bytes);
+            return;
         }
+        if (kind == FileKind.Directory) throw new IOException($"'{path}' is a folder");
         // a link to a file: replace the file it points to, in that file's folder, and keep the link
-        var target = FileKinds.Of(path, followLinks: false) == FileKind.Link
-            ? File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path
-            : path;
+        bool throughLink = followLink && FileKinds.Of(path, followLinks: false) == FileKind.Link;
+        var target = throughLink ? File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path : path;
 
         var folder = Path.GetDirectoryName(Path.GetFullPath(target));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
@@ -50,7 +54,8 @@ internal static class AtomicFile
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
-            KeepMode(target, temp);
+            // a link or a device is not a file whose mode the copy should take
+            if (kind == FileKind.Regular) KeepMode(target, temp);
             (replace ?? MoveOver)(temp, target);
         }
         catch

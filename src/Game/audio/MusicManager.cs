@@ -362,6 +362,9 @@ public class MusicManager : GameBehaviour
         Randomize(playList);
     }
 
+    /// <summary>Muted by <see cref="ToggleMute"/> and not yet unmuted.</summary>
+    public bool IsMuted => saveVolume >= 0f;
+
     public void ToggleMute()
     {
         var controller = MusicController.Instance;

@@ -17,6 +17,8 @@ public sealed class BikerAnimationController : GameBehaviour
     public float leanSpeed = 20f, transitionSpeed = 5f;
     public bool useReverseLegAnimation = true;
     public float reverseStepHeight = 0.25f, reverseStepDistance = 0.5f, reverseStepSpeed = 5f;
+    /// <summary>Kicks of the legs while airborne: height and reach in metres, speed in radians per second.</summary>
+    public float airKickHeight = 0.3f, airKickDistance = 0.35f, airKickSpeed = 9f;
 
     public Transform? hipTarget_rig, spineRootTarget_rig, spineTipTarget_rig, rightLegTarget_rig, rightLegHint_rig,
         leftLegTarget_rig, leftLegHint_rig, rightHandTarget_rig, leftHandTarget_rig, headLookAtTarget_rig;
@@ -25,10 +27,13 @@ public sealed class BikerAnimationController : GameBehaviour
     public Transform? spineIdleTarget, spineNormalSpeedTarget, spineHighSpeedTarget, spineReverseTarget;
     public Transform? leftlegIdleTarget, leftlegInMotionTarget, leftlegReverseTarget, rightlegIdleTarget, rightlegInMotionTarget, rightlegReverseTarget;
     public Transform? leftHandTarget, rightHandTarget, leftHandReverseTarget, rightHandReverseTarget;
+    /// <summary>Where the feet flail while the bike is in the air; without them the feet stay on the pegs.</summary>
+    public Transform? leftlegInAirTarget, rightlegInAirTarget;
 
     public float currentSpeed, currentLeanAngle, leanLerp;
     public Vector3 leanPosOffsetForHip, leanRotOffsetForHip, leanRotOffsetForSpine;
     public Vector3 leftLegHint_InitalPos, rightLegHint_InitalPos, leftlegReverseTargetInitialPos, rightlegReverseTargetInitialPos;
+    Vector3 leftlegInAirTargetInitialPos, rightlegInAirTargetInitialPos;
 
     /// <summary>The markers chosen in the last frame, for the tests and the debug view.</summary>
     public Transform? CurrentHipMarker { get; private set; }
@@ -42,6 +47,8 @@ public sealed class BikerAnimationController : GameBehaviour
         if (rightLegHint_rig != null) rightLegHint_InitalPos = rightLegHint_rig.LocalPosition;
         if (leftlegReverseTarget != null) leftlegReverseTargetInitialPos = leftlegReverseTarget.LocalPosition;
         if (rightlegReverseTarget != null) rightlegReverseTargetInitialPos = rightlegReverseTarget.LocalPosition;
+        if (leftlegInAirTarget != null) leftlegInAirTargetInitialPos = leftlegInAirTarget.LocalPosition;
+        if (rightlegInAirTarget != null) rightlegInAirTargetInitialPos = rightlegInAirTarget.LocalPosition;
         if (hipTarget_rig != null && hipIdleTarget != null) { hipTarget_rig.LocalPosition = hipIdleTarget.LocalPosition; hipTarget_rig.LocalRotation = hipIdleTarget.LocalRotation; }
         if (spineIdleTarget != null)
         {
@@ -88,9 +95,10 @@ public sealed class BikerAnimationController : GameBehaviour
         TransitionToTarget(spineTipTarget_rig, CurrentSpineMarker, Vector3.Zero, leanRotOffsetForSpine + new Vector3(spineTipOffset, 0f, 0f), dt);
 
         bool standing = !moving && grounded;
+        bool flailing = !grounded && leftlegInAirTarget != null && rightlegInAirTarget != null;
         var (left, right) = standing
             ? (reversing ? (leftlegReverseTarget, rightlegReverseTarget) : (leftlegIdleTarget, rightlegIdleTarget))
-            : (leftlegInMotionTarget, rightlegInMotionTarget);
+            : flailing ? (leftlegInAirTarget, rightlegInAirTarget) : (leftlegInMotionTarget, rightlegInMotionTarget);
         CurrentRightLegMarker = right;
         TransitionToTarget(leftLegTarget_rig, left, Vector3.Zero, Vector3.Zero, dt);
         TransitionToTarget(rightLegTarget_rig, right, Vector3.Zero, Vector3.Zero, dt);
@@ -110,7 +118,13 @@ public sealed class BikerAnimationController : GameBehaviour
         float a = time * reverseStepSpeed;
         if (leftlegReverseTarget != null) leftlegReverseTarget.LocalPosition = leftlegReverseTargetInitialPos + Step(a);
         if (rightlegReverseTarget != null) rightlegReverseTarget.LocalPosition = rightlegReverseTargetInitialPos + Step(a + MathF.PI);
+        // and kick by turns in the air
+        float k2 = time * airKickSpeed;
+        if (leftlegInAirTarget != null) leftlegInAirTarget.LocalPosition = leftlegInAirTargetInitialPos + Kick(k2);
+        if (rightlegInAirTarget != null) rightlegInAirTarget.LocalPosition = rightlegInAirTargetInitialPos + Kick(k2 + MathF.PI);
     }
+
+    Vector3 Kick(float a) => new(0f, airKickHeight * 0.5f * (1f + MathF.Sin(a)), MathF.Cos(a) * airKickDistance);
 
     Vector3 Step(float a) => new(0f, reverseStepHeight * Math.Clamp(MathF.Sin(a), 0f, 1f), MathF.Cos(a) * reverseStepDistance);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Animation;
+using Packages.Character;
 
 namespace SkarnBP_Pro;
 
@@ -72,7 +73,14 @@ public sealed class RagdollActivator : GameBehaviour
         if (dummyBikeTemplate != null) bikeRagdollInstance = EngineObject.Instantiate(dummyBikeTemplate, lean.Position, lean.Rotation);
         if (characterRagdollTemplate != null) characterRagdollInstance = EngineObject.Instantiate(characterRagdollTemplate, lean.Position, lean.Rotation);
         if (bikeRagdollInstance != null) bikeRagdollInstance.SetActive(true);
-        if (characterRagdollInstance != null) { characterRagdollInstance.SetActive(true); CopyPose(characterRagdollInstance); }
+        if (characterRagdollInstance != null)
+        {
+            characterRagdollInstance.SetActive(true);
+            CopyPose(characterRagdollInstance);
+            // a jointed rider builds its bodies from the pose it was given
+            if (characterRagdollInstance.GetComponent<Ragdoll>() is { } limbs) limbs.ActivateRagdoll();
+            KeepApart(bikeRagdollInstance, characterRagdollInstance);
+        }
         var v = bikeRigidbody?.Velocity ?? Vector3.Zero;
         var w = bikeRigidbody?.AngularVelocity ?? Vector3.Zero;
         foreach (var copy in new[] { bikeRagdollInstance, characterRagdollInstance })
@@ -83,13 +91,24 @@ public sealed class RagdollActivator : GameBehaviour
         onRagdollActivated?.Invoke();
     }
 
-    // the ragdoll starts in the rider's pose
+    // the ragdoll starts in the rider's pose, its hips where the rider sat
     void CopyPose(SceneObject ragdoll)
     {
         var into = ragdoll.GetComponentInChildren<Animator>();
         if (characterAnimator == null || into == null) return;
+        if (characterAnimator.GetBoneTransform(HumanBodyBones.Hips) is { } hips && into.GetBoneTransform(HumanBodyBones.Hips) is { } intoHips)
+            intoHips.Position = hips.Position;
         for (var b = HumanBodyBones.Hips; b < HumanBodyBones.LastBone; b++)
             if (characterAnimator.GetBoneTransform(b) is { } from && into.GetBoneTransform(b) is { } to) to.Rotation = from.Rotation;
+    }
+
+    // the rider starts on the dummy bike's saddle: the two would burst apart if they collided
+    static void KeepApart(SceneObject? bike, SceneObject? rider)
+    {
+        if (bike == null || rider == null) return;
+        foreach (var a in bike.GetComponentsInChildren<Collider>())
+            foreach (var b in rider.GetComponentsInChildren<Collider>())
+                Physics.IgnoreCollision(a, b, true);
     }
 
     public void setCameraTargetToRagdoll()

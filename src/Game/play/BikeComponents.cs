@@ -1,8 +1,9 @@
 using Engine;
 using Engine.Animation;
-using Engine.Settings;
+using Engine.Rendering;
 using Game.Audio;
 using Game.Pedestrians;
+using Packages.Cameras;
 using SkarnBP_Pro;
 
 namespace Game.Play;
@@ -17,7 +18,7 @@ public class BikeComponents : GameBehaviour
     public SceneObject?[] RagdollBikeRider = Array.Empty<SceneObject?>();
     public SkarnBikeControllerPro? SkarnBikeControllerPro;
     /// <summary>The crash ragdoll switch (switched with the bike).</summary>
-    public Behaviour? RagdollActivator;
+    public RagdollActivator? RagdollActivator;
     /// <summary>What the crash ragdoll uses: the rider model's animator and its ragdoll template.</summary>
     public Animator? RiderAnimator;
     public SceneObject? RiderRagdoll;
@@ -30,6 +31,9 @@ public class BikeComponents : GameBehaviour
     protected override void OnDisable() => PlayerEvents.OnSkinChange -= EnableBikeComponents;
 
     int Rider => GameManager.StoredSkin(BikeRider);
+
+    /// <summary>The rider model shown now, or null while nobody rides.</summary>
+    public SceneObject? ShownRider => shown >= 0 && shown < BikeRider.Length ? BikeRider[shown] : null;
 
     public void EnableBikeComponents()
     {
@@ -45,8 +49,33 @@ public class BikeComponents : GameBehaviour
             SkarnBikeControllerPro.Enabled = true;
             SkarnBikeControllerPro.StartBike();
         }
-        if (RagdollActivator != null) RagdollActivator.Enabled = true;
-        if (cameraController != null) cameraController.SetActive(true);
+        if (RagdollActivator != null)
+        {
+            RagdollActivator.characterAnimator = RiderAnimator;
+            if (RiderRagdoll != null) RagdollActivator.characterRagdollTemplate = RiderRagdoll;
+            RagdollActivator.Enabled = true;
+        }
+        if (cameraController != null)
+        {
+            LendSceneCamera();
+            cameraController.SetActive(true);
+        }
+    }
+
+    /// <summary>
+    /// The templates know no scene: the bike's follow cameras steer the play controller's bike camera
+    /// while this bike is ridden.
+    /// </summary>
+    void LendSceneCamera()
+    {
+        var sceneCamera = GameManager._Instance is { } gm && gm != null ? gm.BikeCamera : null;
+        if (sceneCamera == null || cameraController == null || cameraController.GetComponent<CameraController>() is not { } controller) return;
+        foreach (var view in controller.cameras)
+        {
+            if (view == null) continue;
+            view.Lens = sceneCamera.GetComponent<Camera>() ?? sceneCamera.GetComponentInChildren<Camera>(true);
+            view.Rig = sceneCamera.GetComponent<FollowCamera>();
+        }
     }
 
     public void DisEnableBikeComponents()

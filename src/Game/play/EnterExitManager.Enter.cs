@@ -143,7 +143,12 @@ public partial class EnterExitManager
         if (gm.CarInUse != null && gm.CarInUse.GetComponent<NavMeshObstacle>() is { } obstacle) obstacle.Enabled = true;
         SetEnabled(_Refrences.P_krShooterMeleeInput, false);
         if (_Refrences.P_Rigd is { } rb && rb != null) rb.Sleep();
-        if (disableCollider && gm.PlayerDriver != null && gm.PlayerDriver.GetComponent<Collider>() is { } collider) collider.Enabled = false;
+        if (disableCollider && gm.PlayerDriver != null && gm.PlayerDriver.GetComponent<Collider>() is { } collider)
+        {
+            collider.Enabled = false;
+            // the agent's steps wake the body, and without its collider gravity would take it through the street
+            if (_Refrences.P_Rigd is { } carried && carried != null) carried.IsKinematic = true;
+        }
         if (_Refrences.P_navAgent is { } agent && agent != null && EnterPlayerPosition != null)
         {
             agent.Enabled = true;
@@ -264,6 +269,7 @@ public partial class EnterExitManager
         // the traffic routine keeps the agent for its completion and gives the collider back
         SetEnabled(_Refrences.P_navAgent, true);
         if (gm?.PlayerDriver != null && gm.PlayerDriver.GetComponent<Collider>() is { } collider) collider.Enabled = true;
+        if (_Refrences.P_Rigd is { } body && body != null) body.IsKinematic = false;
         yield return TurnToDoor();
         CompleteTraffic();
         entryRoutine = null;

@@ -47,8 +47,9 @@ public partial class GameManager
     IEnumerator Death()
     {
         DisablePolice();
-        Alpha(TPSCanvas, false);
-        Alpha(InventryCanvas, false);
+        // hidden and out of reach: an unseen button must not take a press from a dead player
+        Group(TPSCanvas, false, false);
+        Group(InventryCanvas, false, false);
         SetPlayButtons(false);
         yield return new WaitForSeconds(RevivePanelDelay);
         if (Revive_Panel != null) Revive_Panel.Transform.SetAsLastSibling();
@@ -72,10 +73,16 @@ public partial class GameManager
                 input.SetLockAllInput(false);
             }
         }
-        Alpha(TPSCanvas, true);
-        Alpha(InventryCanvas, true);
+        bool onFoot = currentState == (int)PlayerState.TPS;
+        if (onFoot)
+        {
+            Group(TPSCanvas, true, true);
+            Group(InventryCanvas, true, true);
+        }
         if (TPSCamera != null && TPSCamera.GetComponent<ThirdPersonCamera>() is { } camera) camera.ResetAngle();
         SetPlayButtons(true);
+        // revived in the seat: that vehicle's screen, not the on-foot one
+        if (!onFoot) UpdatePlayerUI(currentState);
         SetOn(Revive_Panel, false);
         isDead = false;
         EnablePolice();

@@ -13,8 +13,9 @@ public partial class GameManager
             Alpha(PanelCanvas, true);
             Alpha(HUDCanvas, true);
             SetEnabled(_MoveCamera, true);
-            // the mode's own canvases come back; a value that names no mode brings back nothing more
-            if (PlayerModes.RowOf(currentState) is { } row) PlayerModes.Apply(this, row.AfterMap);
+            // the mode's own canvases come back; a value that names no mode brings back nothing more, and
+            // a dead player's controls wait for the revive
+            if (!isDead && PlayerModes.RowOf(currentState) is { } row) PlayerModes.Apply(this, row.AfterMap);
             return;
         }
         SetOn(LargeMinimap, true);

@@ -7,7 +7,8 @@ namespace Game.Play;
 /// <summary>
 /// Debug keys, all with Ctrl held: F2 to F5 take the player into the nearest car (with Shift, traffic car),
 /// motorbike, tank or helicopter by the enter button's own code (the walk to the door included), F1
-/// gets out again; I shows an interstitial and O a rewarded advertisement (the result is logged).
+/// gets out again; B throws the rider of the ridden motorbike as a hard hit would; I shows an
+/// interstitial and O a rewarded advertisement (the result is logged).
 /// The large map is not here: M is the bound "Map" action, answered by the large map's own toggle.
 /// </summary>
 public class PlayModeDebugKeys : GameBehaviour
@@ -31,6 +32,9 @@ public class PlayModeDebugKeys : GameBehaviour
             gm.CarInUse = vehicle.SceneObject;
             gm.EnterVehicleFun();
         }
+        if (Input.GetKeyDown(Key.B) && gm.currentState == (int)PlayerState.Bike && gm.CarInUse != null
+            && gm.CarInUse.GetComponent<SkarnBP_Pro.RagdollActivator>() is { } crash)
+            crash.ForceActivateRagdoll();
         if (Input.GetKeyDown(Key.I)) gm.Inter();
         if (Input.GetKeyDown(Key.O) && Game.Services.AdsController.Instance is { } ads && ads != null)
             ads.ShowRewardedAd(0, () => Log.Info("Debug rewarded advertisement: reward earned."), () => Log.Info("Debug rewarded advertisement: failed."));

@@ -19,10 +19,12 @@ public static class PlayerModes
     static readonly ModeItem CarCanvas = new("CarCanvas", g => g.CarCanvas);
     static readonly ModeItem TankCanvas = new("TankCanvas", g => g.TankCanvas);
     static readonly ModeItem HeliCanvas = new("HeliCanvas", g => g.HeliCanvas);
+    // the weapon slots are the on-foot weapons: every vehicle hides them, whichever road seated the player
+    static readonly ModeItem InventryCanvas = new("InventryCanvas", g => g.InventryCanvas);
 
     /// <summary>The columns, in the order a row's cells are written and applied.</summary>
     public static readonly IReadOnlyList<ModeItem> Items =
-        [MobileBtn, TPSCamera, TPSCanvas, TPScontrols, PlayerDriver, BikeCamera, BikeCanvas, CarCamera, CarCanvas, TankCanvas, HeliCanvas];
+        [MobileBtn, TPSCamera, TPSCanvas, TPScontrols, PlayerDriver, BikeCamera, BikeCanvas, CarCamera, CarCanvas, TankCanvas, HeliCanvas, InventryCanvas];
 
     static readonly ScreenSwitch __ = ScreenSwitch.Keep;
     static readonly ScreenSwitch On = new(On: true), Off = new(On: false);
@@ -34,28 +36,28 @@ public static class PlayerModes
     // cars and helicopters leave the cameras' active flags alone
     public static readonly IReadOnlyList<PlayerModeRow> Rows =
     [
-        //             Mobile_Btn  TPSCamera  TPSCanvas      TPScontrols  PlayerDriver  BikeCamera  BikeCanvas     CarCamera  CarCanvas  TankCanvas  HeliCanvas
+        //             Mobile_Btn  TPSCamera  TPSCanvas      TPScontrols  PlayerDriver  BikeCamera  BikeCanvas     CarCamera  CarCanvas  TankCanvas  HeliCanvas  InventryCanvas
         Row(PlayerState.TPS,
-            screen:   [On,         On,        OnShownInput,  On,          On,           Off,        Off,           Off,       Off,       Off,        Off], PlayerBody.OnFoot, TPSCamera,
-            afterMap: [__,         __,        ShownInput,    __,          __,           __,         __,            __,        __,        __,         __]),
+            screen:   [On,         On,        OnShownInput,  On,          On,           Off,        Off,           Off,       Off,       Off,        Off,        ShownInput], PlayerBody.OnFoot, TPSCamera,
+            afterMap: [__,         __,        ShownInput,    __,          __,           __,         __,            __,        __,        __,         __,         __]),
         Row(PlayerState.Car,
-            screen:   [Off,        __,        Hidden,        __,          __,           Off,        Off,           __,        OnShown,   Off,        Off], PlayerBody.Vehicle, CarCamera,
-            afterMap: [__,         __,        __,            __,          __,           __,         __,            __,        Shown,     __,         __]),
+            screen:   [Off,        __,        Hidden,        __,          __,           Off,        Off,           __,        OnShown,   Off,        Off,        HiddenNoInput], PlayerBody.Vehicle, CarCamera,
+            afterMap: [__,         __,        __,            __,          __,           __,         __,            __,        Shown,     __,         __,         __]),
         Row(PlayerState.Bike,
-            screen:   [Off,        Off,       HiddenNoInput, __,          Off,          On,         OnShownInput,  Off,       Off,       Off,        Off], PlayerBody.Vehicle, BikeCamera,
-            afterMap: [__,         __,        __,            __,          __,           __,         ShownInput,    __,        __,        __,         __]),
+            screen:   [Off,        Off,       HiddenNoInput, __,          Off,          On,         OnShownInput,  Off,       Off,       Off,        Off,        HiddenNoInput], PlayerBody.Vehicle, BikeCamera,
+            afterMap: [__,         __,        __,            __,          __,           __,         ShownInput,    __,        __,        __,         __,         __]),
         Row(PlayerState.Tank,
-            screen:   [Off,        Off,       Hidden,        __,          __,           Off,        Off,           On,        OnShown,   On,         Off], PlayerBody.Vehicle, CarCamera,
-            afterMap: [__,         __,        __,            __,          __,           __,         __,            __,        Shown,     __,         __]),
+            screen:   [Off,        Off,       Hidden,        __,          __,           Off,        Off,           On,        OnShown,   On,         Off,        HiddenNoInput], PlayerBody.Vehicle, CarCamera,
+            afterMap: [__,         __,        __,            __,          __,           __,         __,            __,        Shown,     __,         __,         __]),
         Row(PlayerState.Heli,
-            screen:   [Off,        __,        ShownInput,    Off,         __,           Off,        Off,           Off,       Off,       Off,        On], PlayerBody.Vehicle, null,
-            afterMap: [__,         __,        ShownInput,    Off,         __,           __,         __,            __,        __,        __,         On]),
+            screen:   [Off,        __,        ShownInput,    Off,         __,           Off,        Off,           Off,       Off,       Off,        On,         HiddenNoInput], PlayerBody.Vehicle, null,
+            afterMap: [__,         __,        ShownInput,    Off,         __,           __,         __,            __,        __,        __,         On,         __]),
     ];
 
     /// <summary>What opening the large map hides, whatever the mode.</summary>
     public static readonly IReadOnlyList<ScreenSwitch> MapOpen = Cells("map open",
-        // Mobile_Btn  TPSCamera  TPSCanvas      TPScontrols  PlayerDriver  BikeCamera  BikeCanvas     CarCamera  CarCanvas  TankCanvas  HeliCanvas
-          [__,         __,        HiddenNoInput, __,          __,           __,         HiddenNoInput, __,        Hidden,    __,         Off]);
+        // Mobile_Btn  TPSCamera  TPSCanvas      TPScontrols  PlayerDriver  BikeCamera  BikeCanvas     CarCamera  CarCanvas  TankCanvas  HeliCanvas  InventryCanvas
+          [__,         __,        HiddenNoInput, __,          __,           __,         HiddenNoInput, __,        Hidden,    __,         Off,        __]);
 
     /// <summary>The row of a mode value, or null for a value that names no mode.</summary>
     public static PlayerModeRow? RowOf(int state)

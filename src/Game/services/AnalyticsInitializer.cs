@@ -11,7 +11,12 @@ public class AnalyticsInitializer : GameBehaviour
 
     protected override void Awake()
     {
-        if (!SingleInstance.Claim(ref Instance, this, DuplicatePolicy.RemoveSecond)) return;
+        // a second one removes only itself: its object is shared with the advertising facade
+        if (!SingleInstance.Claim(ref Instance, this, DuplicatePolicy.KeepFirst))
+        {
+            Destroy(this);
+            return;
+        }
         if (Transform.Parent is null) DontDestroyOnLoad(SceneObject);
     }
 

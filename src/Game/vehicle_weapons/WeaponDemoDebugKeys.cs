@@ -6,7 +6,7 @@ using Game.Play;
 namespace Game.VehicleWeapons;
 
 /// <summary>
-/// Debug keys until the weapon demo trigger exists, with Ctrl held: T sets out target cars ahead of
+/// Debug keys for trying vehicle weapons anywhere, with Ctrl held: T sets out target cars ahead of
 /// the player's vehicle (one crossing, two standing), Y makes every target car fire its flares.
 /// </summary>
 public class WeaponDemoDebugKeys : GameBehaviour

@@ -5,7 +5,11 @@ namespace App.Tests.EndToEnd;
 /// <summary>Runs the built game executable as a separate process, the way a player or CI would.</summary>
 static class AppProcess
 {
-    public sealed record Result(int ExitCode, string Stdout, string Stderr);
+    public sealed record Result(int ExitCode, string Stdout, string Stderr)
+    {
+        /// <summary>What a failed run said: a crash by signal prints nothing on stderr, so the code and stdout go too.</summary>
+        public string Failure => $"exit code {ExitCode}\nstderr: {Stderr}\nstdout: {Stdout}";
+    }
 
     public static Result Run(IEnumerable<string> args, IDictionary<string, string>? env = null, int timeoutSeconds = 180)
     {

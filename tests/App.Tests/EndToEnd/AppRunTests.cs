@@ -10,7 +10,7 @@ public class AppRunTests
         var dir = AppProcess.TempDir();
         var report = Path.Combine(dir, "r.json");
         var r = AppProcess.Run(new[] { "--headless", "--frames", "600", "--seed", "7", "--report", report, "--config-dir", dir, "--watch", "Main Camera,NoSuchThing" });
-        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.True(r.ExitCode == 0, r.Failure);
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         var root = doc.RootElement;
         Assert.Equal(600, root.GetProperty("frames").GetInt64());
@@ -28,7 +28,7 @@ public class AppRunTests
     {
         var report = Path.Combine(dir, $"r{Guid.NewGuid():N}.json");
         var r = AppProcess.Run(new[] { "--headless", "--scene", "game", "--frames", "180", "--report", report, "--config-dir", dir }.Concat(extra));
-        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.True(r.ExitCode == 0, r.Failure);
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         return doc.RootElement.Clone();
     }
@@ -112,7 +112,7 @@ public class AppRunTests
         File.WriteAllText(script, "0.5 key W down\n1.0 key W up\n2 quit\n");
         var report = Path.Combine(dir, "r.json");
         var r = AppProcess.Run(new[] { "--headless", "--script", script, "--report", report, "--config-dir", dir });
-        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.True(r.ExitCode == 0, r.Failure);
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal(120, doc.RootElement.GetProperty("frames").GetInt64());
     }
@@ -126,7 +126,7 @@ public class AppRunTests
         var r = AppProcess.Run(
             new[] { "--scene", "street", "--frames", "30", "--width", "640", "--height", "360", "--screenshot", shot, "--mute", "--config-dir", dir },
             new Dictionary<string, string> { ["DISPLAY"] = screen.Display, ["LIBGL_ALWAYS_SOFTWARE"] = "1" });
-        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.True(r.ExitCode == 0, r.Failure);
         var image = Png.Read(shot);
         Assert.True(image.Width >= 320 && image.Height >= 180, $"{image.Width}x{image.Height}");
         var colours = new HashSet<(byte, byte, byte)>();
@@ -153,7 +153,7 @@ public class AppRunTests
         var r = AppProcess.Run(
             new[] { "--scene", "uitest", "--script", script, "--width", "640", "--height", "360", "--mute", "--config-dir", dir },
             new Dictionary<string, string> { ["DISPLAY"] = screen.Display, ["LIBGL_ALWAYS_SOFTWARE"] = "1" });
-        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.True(r.ExitCode == 0, r.Failure);
         var a = Png.Read(before);
         var b = Png.Read(after);
         Assert.Equal(a.Width, b.Width);
@@ -170,7 +170,7 @@ public class AppRunTests
             File.WriteAllText(script, "0.2 key W down\n1.5 key W up\n2 tap Space\n");
             var report = Path.Combine(dir, "r.json");
             var r = AppProcess.Run(new[] { "--headless", "--scene", "game", "--frames", "180", "--seed", "42", "--script", script, "--report", report, "--config-dir", dir });
-            Assert.True(r.ExitCode == 0, r.Stderr);
+            Assert.True(r.ExitCode == 0, r.Failure);
             var node = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(report))!.AsObject();
             node.Remove("simMs");    // wall-clock timings differ from run to run
             node.Remove("drawMs");

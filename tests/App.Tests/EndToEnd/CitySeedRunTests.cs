@@ -10,7 +10,7 @@ public class CitySeedRunTests
         var dir = AppProcess.TempDir();
         var report = Path.Combine(dir, "r.json");
         var r = AppProcess.Run(new[] { "--headless", "--scene", "game", "--frames", "30", "--report", report, "--config-dir", dir }.Concat(extra));
-        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.True(r.ExitCode == 0, r.Failure);
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         return doc.RootElement.Clone();
     }

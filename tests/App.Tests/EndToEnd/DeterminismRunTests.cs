@@ -15,7 +15,7 @@ public class DeterminismRunTests
         File.WriteAllText(script, Walk);
         var report = Path.Combine(dir, "r.json");
         var r = AppProcess.Run(new[] { "--headless", "--scene", "game", "--frames", "600", "--script", script, "--report", report, "--config-dir", dir }.Concat(seed));
-        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.True(r.ExitCode == 0, r.Failure);
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         var root = doc.RootElement;
         var counts = root.GetProperty("counts");

@@ -19,7 +19,7 @@ public class MissionRunTests
         File.WriteAllText(script, "1 click AcceptBtn\n14 key W down\n22 key W up\n24 key LeftControl down\n24.1 tap N\n24.2 key LeftControl up\n29 quit\n");
         var report = Path.Combine(dir, "r.json");
         var r = AppProcess.Run(new[] { "--headless", "--at", at, "--seed", "3", "--script", script, "--report", report, "--config-dir", dir });
-        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.True(r.ExitCode == 0, r.Failure);
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         var root = doc.RootElement;
         var mission = root.GetProperty("mission");
@@ -39,7 +39,7 @@ public class MissionRunTests
         var dir = AppProcess.TempDir();
         var report = Path.Combine(dir, "r.json");
         var r = AppProcess.Run(new[] { "--headless", "--scene", "game", "--frames", "60", "--report", report, "--config-dir", dir });
-        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.True(r.ExitCode == 0, r.Failure);
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         var mission = doc.RootElement.GetProperty("mission");
         Assert.False(mission.GetProperty("active").GetBoolean());

@@ -34,7 +34,7 @@ public class ModalScreenRunTests
         File.WriteAllText(scriptPath, script);
         var report = Path.Combine(dir, "r.json");
         var r = AppProcess.Run(["--headless", "--scene", "game", "--script", scriptPath, "--report", report, "--config-dir", dir]);
-        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.True(r.ExitCode == 0, r.Failure);
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         return doc.RootElement.GetProperty("player").GetProperty("position").EnumerateArray().Select(e => e.GetDouble()).ToArray();
     }

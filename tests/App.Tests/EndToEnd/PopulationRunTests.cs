@@ -20,7 +20,7 @@ public class PopulationRunTests
             args.AddRange(["--ride", "car", "--script", script]);
         }
         var r = AppProcess.Run(args);
-        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.True(r.ExitCode == 0, r.Failure);
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         var root = doc.RootElement;
         var counts = root.GetProperty("counts");

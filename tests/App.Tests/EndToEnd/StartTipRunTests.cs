@@ -17,7 +17,7 @@ public class StartTipRunTests
         var args = new List<string> { "--headless", "--scene", "game", "--frames", "300", "--report", report, "--config-dir", dir, "--watch", "StartTip0,StartTip1" };
         if (ride is not null) args.AddRange(["--ride", ride]);
         var r = AppProcess.Run(args);
-        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.True(r.ExitCode == 0, r.Failure);
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         var objects = doc.RootElement.GetProperty("objects");
         Assert.Equal(shown, objects.GetProperty("StartTip0").GetBoolean());

@@ -19,7 +19,7 @@ public class VehicleEntryRunTests
         File.WriteAllText(scriptPath, script);
         var report = Path.Combine(dir, "r.json");
         var r = AppProcess.Run(["--headless", "--scene", "game", "--script", scriptPath, "--report", report, "--config-dir", dir]);
-        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.True(r.ExitCode == 0, r.Failure);
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         var root = doc.RootElement.Clone();
         Assert.Equal(0, root.GetProperty("errors").GetInt32());

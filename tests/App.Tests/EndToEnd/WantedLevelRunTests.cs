@@ -22,7 +22,7 @@ public class WantedLevelRunTests
         File.WriteAllText(scriptFile, script.ToString());
         var report = Path.Combine(dir, "r.json");
         var r = AppProcess.Run(["--headless", "--scene", "game", "--frames", "420", "--script", scriptFile, "--report", report, "--config-dir", dir]);
-        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.True(r.ExitCode == 0, r.Failure);
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         var root = doc.RootElement;
         Assert.Equal(4, root.GetProperty("player").GetProperty("stars").GetInt32());

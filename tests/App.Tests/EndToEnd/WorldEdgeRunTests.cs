@@ -17,7 +17,7 @@ public class WorldEdgeRunTests
         var args = new List<string> { "--headless", "--at", at, "--frames", "3600", "--script", script, "--report", report, "--config-dir", dir };
         if (ride is not null) args.AddRange(["--ride", ride]);
         var r = AppProcess.Run(args);
-        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.True(r.ExitCode == 0, r.Failure);
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         var p = doc.RootElement.GetProperty("player").GetProperty("position").EnumerateArray().Select(e => e.GetDouble()).ToArray();
         // the default city's ground runs from x -488 to the sea; its sea floor lies 1.6 m down

@@ -74,7 +74,10 @@ public class GameSceneRidingTests : IClassFixture<GameSceneFixture>
         gm.CarInUse = tank;
         gm.EnterVehicleFun();
         Assert.Equal((int)PlayerState.Tank, gm.currentState);
-        StepUntil(() => rider.VehicleRiderState == VehicleRidingState.Riding);
+        // the walk to the tank goes without the character's collider: it must not fall through the street
+        float ground = player.Transform.Position.Y, lowest = ground;
+        StepUntil(() => { lowest = MathF.Min(lowest, player.Transform.Position.Y); return rider.VehicleRiderState == VehicleRidingState.Riding; });
+        Assert.True(lowest > ground - 0.5f, $"the player sank to {lowest} on the way to the tank from {ground}");
         Assert.True(gm.TankExitBtn!.ActiveInHierarchy);
         tank.GetComponent<EnterExitManager>()!.DeathFuntion();
         Assert.False(tank.ActiveSelf);

@@ -85,6 +85,27 @@ public class MenuFlowTests
     }
 
     [Fact]
+    public void The_mute_caption_says_what_a_press_does_after_each_press_and_when_the_page_opens_again()
+    {
+        var w = Launch();
+        w.Frames(3);
+        // muted before the page was ever shown (the music player outlives the menu)
+        MusicManager.Instance!.ToggleMute();
+        Click(w, "SettingsBtn");
+        var caption = w.FindByName("MuteBtn", includeInactive: false)!.GetComponentInChildren<Engine.UI.Text>()!;
+        Assert.Equal("UNMUTE", caption.Content);
+        Click(w, "MuteBtn");
+        Assert.Equal("MUTE", caption.Content);
+        Click(w, "MuteBtn");
+        Assert.Equal("UNMUTE", caption.Content);
+        Click(w, "SettingsBackBtn");
+        Click(w, "SettingsBtn");
+        Assert.Equal("UNMUTE", caption.Content);
+        Click(w, "MuteBtn");
+        Assert.Equal("MUTE", caption.Content);
+    }
+
+    [Fact]
     public void The_settings_page_changes_the_consent_answer_under_the_dialogs_key()
     {
         var w = Launch();

@@ -114,4 +114,61 @@ public sealed class VehicleCombatTests : IDisposable
         Assert.Equal(1, car.GetComponentsInChildren<Transform>(true).Count(t => t.SceneObject.Name.StartsWith(WeaponTemplates.WreckFire)));
         Assert.Equal(0, world.ExceptionCount);
     }
+
+    [Theory]
+    [InlineData("TrafficCar0", false)]
+    [InlineData("Car_Sedan_0", false)]
+    [InlineData(TemplateNames.Tank, false)]
+    [InlineData(TemplateNames.AttackHelicopter, false)]
+    [InlineData(TemplateNames.Buggy, false)]
+    [InlineData(TemplateNames.PoliceCar, true)]
+    [InlineData(TemplateNames.ArmedPoliceCar, true)]
+    [InlineData(TemplateNames.PoliceHelicopter, true)]
+    public void Only_the_police_keep_their_ring_and_edge_arrow_every_vehicle_keeps_its_current_target_frame(string name, bool hostile)
+    {
+        var target = library.Get(name)!.GetComponentInChildren<krTarget>(true)!;
+        Assert.Equal(hostile, target.useOnScreenIndicator);
+        Assert.Equal(hostile, target.useOffScreenIndicator);
+        Assert.True(target.useOnSelectedIndicator);
+    }
+
+    [Fact]
+    public void A_street_full_of_traffic_shows_one_frame_for_the_current_target_and_a_ring_only_for_the_police()
+    {
+        Camera cam = null!;
+        world.Build(() =>
+        {
+            var eye = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+            eye.Transform.Position = new Vector3(0f, 3f, -10f);
+            cam = eye.AddComponent<Camera>();
+        });
+        var manager = krTargetManager.Instance!;
+        manager.LockOnCamera = cam;
+        manager.SetPlayer(cam.Transform, Vector3.Zero);
+        var traffic = new List<SceneObject>();
+        for (int i = 0; i < 6; i++) traffic.Add(Copy(TemplateNames.TrafficCar(i), new Vector3(-12f + i * 5f, 0.3f, 15f + i * 6f)));
+        // two more behind the viewer: they would only add arrows at the screen's edge
+        traffic.Add(Copy(TemplateNames.TrafficCar(1), new Vector3(-6f, 0.3f, -30f)));
+        traffic.Add(Copy(TemplateNames.TrafficCar(2), new Vector3(6f, 0.3f, -30f)));
+        var police = Copy(TemplateNames.PoliceCar, new Vector3(3f, 0.3f, 60f));
+        Run(0.5f);
+        manager.FindTarget();
+        manager.UpdateIndicators();
+
+        static bool Shown(Engine.UI.RectTransform? r) => r != null && r.SceneObject.ActiveInHierarchy;
+        var marks = traffic.Append(police).Select(v => v.GetComponentInChildren<krTarget>(true)!.indicator!).ToList();
+        // the nearest car in view is the current target: its frame is the one mark a car shows
+        Assert.Same(traffic[0].GetComponentInChildren<krTarget>(true), manager.CurrentTarget);
+        Assert.Equal(1, marks.Count(m => Shown(m.onSelectedRect)));
+        var rings = marks.Where(m => Shown(m.onScreenRect)).ToList();
+        Assert.Equal([police.GetComponentInChildren<krTarget>(true)!.indicator!], rings);
+        Assert.Equal(0, marks.Count(m => Shown(m.offScreenRect)));
+        // the police car behind the viewer points its arrow from the screen's edge
+        police.Transform.Position = new Vector3(0f, 0.3f, -40f);
+        Run(0.2f);
+        manager.FindTarget();
+        manager.UpdateIndicators();
+        Assert.Equal(1, marks.Count(m => Shown(m.offScreenRect)));
+        Assert.True(Shown(marks[^1].offScreenRect));
+    }
 }

@@ -301,4 +301,32 @@ public class AnimatorTests
         w.Frames(60);
         Assert.InRange(o.Transform.Position.Z, 1.4f, 1.6f);
     }
+
+    sealed class Listener : GameBehaviour
+    {
+        public void Throw(AnimationEvent e) => throw new InvalidOperationException("no foot here");
+    }
+
+    [Fact]
+    public void A_throwing_event_listener_is_reported_by_name_and_the_others_still_hear_the_event()
+    {
+        var w = TestWorld.New();
+        var clip = new AnimationClip("Step", 1f, true).AddEvent(0.5f, "FootDown");
+        var ctl = new AnimatorController();
+        ctl.AddLayer("Base").AddState("Step", clip);
+        var o = new SceneObject("walker");
+        var anim = o.AddComponent<Animator>(a => a.Controller = ctl);
+        var listener = new SceneObject("feet").AddComponent<Listener>();
+        var heard = new List<string>();
+        anim.EventRaised += e => heard.Add("first " + e.FunctionName);
+        anim.EventRaised += listener.Throw;
+        anim.EventRaised += e => throw new InvalidOperationException("lambda");
+        anim.EventRaised += e => heard.Add("last " + e.FunctionName);
+        w.Frames(40);
+        Assert.Equal(new[] { "first FootDown", "last FootDown" }, heard);
+        Assert.Equal(2, w.ExceptionCount);
+        // a component listener is named as itself, a plain one by the animator that raised the event
+        Assert.True(w.Logger.Contains(LogLevel.Error, "animation event \"FootDown\" of Listener on 'feet' failed: InvalidOperationException: no foot here"));
+        Assert.True(w.Logger.Contains(LogLevel.Error, "animation event \"FootDown\" of Animator on 'walker' failed: InvalidOperationException: lambda"));
+    }
 }

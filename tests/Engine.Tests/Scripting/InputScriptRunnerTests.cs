@@ -72,6 +72,18 @@ public class InputScriptRunnerTests
     }
 
     [Fact]
+    public void What_follows_a_click_waits_a_frame_for_it_to_land()
+    {
+        // one long frame due for all three must not shoot both pictures before the click is let go
+        var runner = new InputScriptRunner(InputScriptParser.Parse("0.3 screenshot a.png\n0.5 click Plus\n0.8 screenshot b.png", out _));
+        var target = new RecordingTarget();
+        runner.Advance(0.9, target);
+        target.Frame = 1;
+        runner.Advance(0.95, target);
+        Assert.Equal(["0: screenshot a.png", "0: click Plus", "1: screenshot b.png"], target.Calls);
+    }
+
+    [Fact]
     public void Holding_a_tapped_key_cancels_its_release()
     {
         Assert.Equal(["0: tap A", "0: A down"], Run("0 tap A\n0 key A down", 4));

@@ -33,6 +33,25 @@ public class FileWriteTests
     }
 
     [Fact]
+    public void The_copy_of_a_damaged_controls_file_replaces_a_link_planted_under_its_name()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempFolder();
+        var victim = Victim(dir);
+        var path = dir.File(Engine.Input.InputBindings.FileName);
+        byte[] damaged = [0x00, 0xFF, 0x13, 0x37];
+        File.WriteAllBytes(path, damaged);
+        File.CreateSymbolicLink(path + ".bad", victim);
+        var warnings = new List<string>();
+        var bindings = Engine.Input.InputBindings.Open(dir.Path, Engine.Tests.Input.TestControls.Table, warnings.Add);
+        Assert.True(bindings.Save());
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(path + ".bad").LinkTarget);
+        Assert.Equal(damaged, File.ReadAllBytes(path + ".bad"));
+        Assert.Single(warnings);   // the damaged file, and nothing about the copy
+    }
+
+    [Fact]
     public void A_settings_file_that_is_a_link_stays_a_link_and_the_file_it_points_to_is_replaced()
     {
         if (OperatingSystem.IsWindows()) return;

@@ -38,9 +38,14 @@ public sealed class RiderAndCrashTests : IDisposable
     [InlineData(10f, true, false, "hipHigh", "spineHigh", "legMotion", "hand")]
     [InlineData(5f, false, false, "hipAir", "spineNormal", "legMotion", "hand")]
     [InlineData(0f, false, false, "hipAir", "spineIdle", "legMotion", "hand")]
-    public void ThePoseFollowsSpeedAndState(float forward, bool grounded, bool burnout, string hip, string spine, string leg, string hand)
+    // with flailing markers the feet leave the pegs in the air, and only there
+    [InlineData(5f, false, false, "hipAir", "spineNormal", "legAir", "hand", true)]
+    [InlineData(5f, true, false, "hipNormal", "spineNormal", "legMotion", "hand", true)]
+    [InlineData(0f, true, false, "hipIdle", "spineIdle", "legIdle", "hand", true)]
+    public void ThePoseFollowsSpeedAndState(float forward, bool grounded, bool burnout, string hip, string spine, string leg, string hand, bool flails = false)
     {
         var r = Rider();
+        if (flails) { r.leftlegInAirTarget = M("lAir"); r.rightlegInAirTarget = M("legAir"); }
         r.Pose(new Vector3(0, 0, forward), 0f, 0, burnout, grounded, 40f, 1 / 60f, 0f);
         Assert.Equal(hip, r.CurrentHipMarker!.SceneObject.Name);
         Assert.Equal(spine, r.CurrentSpineMarker!.SceneObject.Name);
@@ -137,6 +142,34 @@ public sealed class RiderAndCrashTests : IDisposable
         Assert.Equal(76.25f, cam.FieldOfView, 2);
         c.StopShake();
         Assert.Equal(0f, cam.AmplitudeGain);
+    }
+
+    [Fact]
+    public void TheShakeMovesTheViewByItsGainsTheSameWayEveryRunAndStopsWithThem()
+    {
+        var rig = new SceneObject("Rig").AddComponent<Packages.Cameras.FollowCamera>();
+        BikeVirtualCamera Cam(string name) => new SceneObject(name).AddComponent<BikeVirtualCamera>(c => { c.AmplitudeGain = 0.6f; c.FrequencyGain = 1f; });
+        var a = Cam("A"); var b = Cam("B");
+        a.Rig = rig;
+        var seen = new HashSet<Vector3>();
+        for (int i = 0; i < 120; i++)
+        {
+            a.Shake(1 / 60f); b.Shake(1 / 60f);
+            Assert.Equal(a.ShakeAngles, b.ShakeAngles);
+            Assert.InRange(MathF.Abs(a.ShakeAngles.X), 0f, a.NoiseAngles.X * 0.6f + 1e-5f);
+            seen.Add(a.ShakeAngles);
+        }
+        Assert.True(seen.Count > 100, "the view keeps moving");
+        Assert.Equal(a.ShakeAngles, rig.ShakeAngles);
+        Assert.Equal(a.ShakeOffset, rig.ShakeOffset);
+
+        a.AmplitudeGain = 0f;
+        a.Shake(1 / 60f);
+        Assert.Equal(Vector3.Zero, rig.ShakeAngles);
+        a.AmplitudeGain = 1f;
+        a.Shake(1 / 60f);
+        a.SceneObject.SetActive(false);
+        Assert.Equal(Vector3.Zero, rig.ShakeAngles);
     }
 
     [Theory]

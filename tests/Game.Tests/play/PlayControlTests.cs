@@ -48,22 +48,22 @@ public class PlayControlTests
 
     // ---- the mode table ----
 
-    static readonly string[] Items = { "Mobile_Btn", "TPSCamera", "TPSCanvas", "TPScontrols", "PlayerDriver", "BikeCamera", "BikeCanvas", "CarCamera", "CarCanvas", "TankCanvas", "HeliCanvas" };
+    static readonly string[] Items = { "Mobile_Btn", "TPSCamera", "TPSCanvas", "TPScontrols", "PlayerDriver", "BikeCamera", "BikeCanvas", "CarCamera", "CarCanvas", "TankCanvas", "HeliCanvas", "InventryCanvas" };
 
     static SceneObject Item(GameManager g, string name) => name switch
     {
         "Mobile_Btn" => g.Mobile_Btn!, "TPSCamera" => g.TPSCamera!, "TPSCanvas" => g.TPSCanvas!, "TPScontrols" => g.TPScontrols!,
         "PlayerDriver" => g.PlayerDriver!, "BikeCamera" => g.BikeCamera!, "BikeCanvas" => g.BikeCanvas!, "CarCamera" => g.CarCamera!,
-        "CarCanvas" => g.CarCanvas!, "TankCanvas" => g.TankCanvas!, _ => g.HeliCanvas!,
+        "CarCanvas" => g.CarCanvas!, "TankCanvas" => g.TankCanvas!, "InventryCanvas" => g.InventryCanvas!, _ => g.HeliCanvas!,
     };
 
     public static TheoryData<int, string> Modes => new()
     {
-        { 0, "Mobile_Btn=on TPSCamera=on TPSCanvas=on,shown,+input TPScontrols=on PlayerDriver=on BikeCamera=off BikeCanvas=off CarCamera=off CarCanvas=off TankCanvas=off HeliCanvas=off Temp=Tps Map=TPSCamera" },
-        { 1, "Mobile_Btn=off TPSCanvas=hidden BikeCamera=off BikeCanvas=off CarCanvas=shown,on TankCanvas=off HeliCanvas=off Temp=Car Map=CarCamera" },
-        { 2, "Mobile_Btn=off TPSCamera=off TPSCanvas=hidden,-input PlayerDriver=off BikeCamera=on BikeCanvas=on,shown,+input CarCamera=off CarCanvas=off TankCanvas=off HeliCanvas=off Temp=Car Map=BikeCamera" },
-        { 3, "Mobile_Btn=off TPSCamera=off TPSCanvas=hidden BikeCamera=off BikeCanvas=off CarCamera=on CarCanvas=shown,on TankCanvas=on HeliCanvas=off Temp=Car Map=CarCamera" },
-        { 4, "Mobile_Btn=off TPSCanvas=shown,+input TPScontrols=off BikeCamera=off BikeCanvas=off CarCamera=off CarCanvas=off TankCanvas=off HeliCanvas=on Temp=Car" },
+        { 0, "Mobile_Btn=on TPSCamera=on TPSCanvas=on,shown,+input TPScontrols=on PlayerDriver=on BikeCamera=off BikeCanvas=off CarCamera=off CarCanvas=off TankCanvas=off HeliCanvas=off InventryCanvas=shown,+input Temp=Tps Map=TPSCamera" },
+        { 1, "Mobile_Btn=off TPSCanvas=hidden BikeCamera=off BikeCanvas=off CarCanvas=shown,on TankCanvas=off HeliCanvas=off InventryCanvas=hidden,-input Temp=Car Map=CarCamera" },
+        { 2, "Mobile_Btn=off TPSCamera=off TPSCanvas=hidden,-input PlayerDriver=off BikeCamera=on BikeCanvas=on,shown,+input CarCamera=off CarCanvas=off TankCanvas=off HeliCanvas=off InventryCanvas=hidden,-input Temp=Car Map=BikeCamera" },
+        { 3, "Mobile_Btn=off TPSCamera=off TPSCanvas=hidden BikeCamera=off BikeCanvas=off CarCamera=on CarCanvas=shown,on TankCanvas=on HeliCanvas=off InventryCanvas=hidden,-input Temp=Car Map=CarCamera" },
+        { 4, "Mobile_Btn=off TPSCanvas=shown,+input TPScontrols=off BikeCamera=off BikeCanvas=off CarCamera=off CarCanvas=off TankCanvas=off HeliCanvas=on InventryCanvas=hidden,-input Temp=Car" },
     };
 
     [Theory]
@@ -256,6 +256,28 @@ public class PlayControlTests
         var tps = g.TPSCanvas!.GetComponent<CanvasGroup>()!;
         Assert.Equal(0f, tps.Alpha);
         Assert.False(tps.Interactable);
+    }
+
+    [Fact]
+    public void A_dead_players_controls_stay_hidden_and_out_of_reach_through_the_large_map_until_the_revive()
+    {
+        var p = Play.Create();
+        var g = p.Gm;
+        var tps = g.TPSCanvas!.GetComponent<CanvasGroup>()!;
+        var weapons = g.InventryCanvas!.GetComponent<CanvasGroup>()!;
+        g.PlayerDeath();
+        p.Run(0.1);
+        foreach (var group in new[] { tps, weapons })
+            Assert.Equal((0f, false, false), (group.Alpha, group.Interactable, group.BlocksRaycasts));
+        g.ToogleMinimap();
+        g.ToogleMinimap();
+        Assert.False(g.LargeMinimap!.ActiveSelf);
+        Assert.Equal(1f, g.HUDCanvas!.GetComponent<CanvasGroup>()!.Alpha);
+        foreach (var group in new[] { tps, weapons })
+            Assert.Equal((0f, false, false), (group.Alpha, group.Interactable, group.BlocksRaycasts));
+        g.Revive();
+        foreach (var group in new[] { tps, weapons })
+            Assert.Equal((1f, true, true), (group.Alpha, group.Interactable, group.BlocksRaycasts));
     }
 
     // ---- phone and wheel ----

@@ -104,6 +104,32 @@ public class PlayFlowTests
     }
 
     [Theory]
+    [InlineData(PlayerState.TPS, true)]
+    [InlineData(PlayerState.Car, false)]
+    [InlineData(PlayerState.Heli, false)]
+    public void Revive_gives_back_the_screen_of_the_mode_the_player_died_in(PlayerState mode, bool onFootScreen)
+    {
+        var p = Play.Create();
+        var g = p.Gm;
+        g.CarInUse = new SceneObject("Car");
+        g.currentState = (int)mode;
+        g.UpdatePlayerUI((int)mode);
+        p.Health.TakeDamage(new Damage(500f));
+        p.Run(6.1);
+        g.Revive();
+        var weapons = g.InventryCanvas!.GetComponent<Engine.UI.CanvasGroup>()!;
+        Assert.Equal(onFootScreen ? 1f : 0f, weapons.Alpha);
+        Assert.Equal(onFootScreen, weapons.Interactable);
+        Assert.Equal(onFootScreen, g.Mobile_Btn!.ActiveSelf);
+        // the helicopter keeps the on-foot canvas for its stick; the car hides it
+        float onFootCanvas = mode == PlayerState.Car ? 0f : 1f;
+        var onFoot = g.TPSCanvas!.GetComponent<Engine.UI.CanvasGroup>()!;
+        Assert.Equal(onFootCanvas, onFoot.Alpha);
+        Assert.Equal(onFootCanvas == 1f, onFoot.Interactable);
+        Assert.Equal(mode == PlayerState.TPS ? g.TpsPlayer : g.CarInUse, g.TempPlayer);
+    }
+
+    [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]
     public void The_opening_cut_scene_plays_only_while_it_is_due_and_marks_itself_seen(int startcs, bool plays)

@@ -40,6 +40,37 @@ public class AnalyticsStartTests
         }
     }
 
+    sealed class Neighbour : GameBehaviour { }
+
+    [Fact]
+    public void A_second_initializer_removes_only_itself_and_starts_nothing_again()
+    {
+        AnalyticsLog.Sink = new MemoryAnalyticsSink();
+        AnalyticsHandler.ResetForTests();
+        AnalyticsInitializer.Instance = null;
+        try
+        {
+            var w = GameWorld.New();
+            int fired = 0;
+            Action onFire = () => fired++;
+            AnalyticsHandler.OnFireEvent += onFire;
+            var first = new SceneObject("Analytics").AddComponent<AnalyticsInitializer>();
+            w.Step(0.02);
+            // a second start-up on an object other services live on too
+            var shared = new SceneObject("AdsController");
+            var neighbour = shared.AddComponent<Neighbour>();
+            shared.AddComponent<AnalyticsInitializer>();
+            w.Step(0.02);
+            w.Step(0.02);
+            AnalyticsHandler.OnFireEvent -= onFire;
+            Assert.Same(first, AnalyticsInitializer.Instance);
+            Assert.True(shared != null && neighbour != null, "the shared object went with the duplicate");
+            Assert.Null(shared.GetComponent<AnalyticsInitializer>());
+            Assert.Equal(1, fired);
+        }
+        finally { AnalyticsHandler.ResetForTests(); }
+    }
+
     [Fact]
     public void Parallel_arrays_of_different_lengths_send_nothing_and_say_so()
     {

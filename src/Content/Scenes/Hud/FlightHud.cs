@@ -119,7 +119,7 @@ public static class FlightHud
     }
 
     /// <summary>One ammunition line, copied once per launcher; the copies stack down the panel.</summary>
-    static SceneObject AmmoItem(SceneObject canvas)
+    internal static SceneObject AmmoItem(SceneObject canvas)
     {
         var o = MenuUi.Child(canvas, "Ammo Item", false);
         o.Rect().Place(HudStyle.Top, new Vector2(0, -16), new Vector2(220, 30));

@@ -59,7 +59,11 @@ static class HudBar
         var bar = MenuUi.RoundedBox(plate, "HealthBar", new Vector2(0f, 0.5f), new Vector2(187, 0), new Vector2(282, 16), new Color(0f, 0f, 0f, 0.5f), radius: 8, raycast: false);
         var fill = MenuUi.Child(bar, "HealthFill");
         fill.Rect().Stretch(2, 2, 2, 2);
-        fill.AddComponent<Image>(i => { i.Color = HudStyle.Good; i.RaycastTarget = false; });
+        var image = fill.AddComponent<Image>(i =>
+        {
+            i.Color = HudStyle.Good; i.Type = ImageType.Filled; i.FillMethod = FillMethod.Horizontal; i.FillAmount = 1f; i.RaycastTarget = false;
+        });
+        plate.AddComponent<PlayerHealthBar>(b => { b.fill = image; b.healthy = HudStyle.Good; b.low = HudStyle.Danger; });
     }
 
     static SceneObject Tip(SceneObject hud, string name, string text, int row)

@@ -20,14 +20,15 @@ public class PlayScreenTests
         public World World = null!;
         public GameManager Gm = null!;
 
-        public static Screen Create()
+        public static Screen Create(Action<SceneObject>? player = null)
         {
             var s = new Screen();
             GameManager._Instance = null;
             AdsController.Instance = null;
             Prefs.Store = SettingsStore.InMemory();
             s.World = GameWorld.New();
-            new SceneObject("Player") { Tag = "Player" };
+            var body = new SceneObject("Player") { Tag = "Player" };
+            player?.Invoke(body);
             s.Gm = GameHud.Build(s.World);
             s.World.Step(0.02);
             return s;
@@ -164,6 +165,36 @@ public class PlayScreenTests
             Assert.False(o!.ActiveSelf, what + " starts open");
         }
         Assert.True(g.HUDCanvas!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_health_bar_drops_with_a_hit_and_rises_with_a_heal_and_a_revive()
+    {
+        var s = Screen.Create(p => p.AddComponent<HealthController>());
+        var health = s.Gm.TpsPlayer!.GetComponent<HealthController>()!;
+        var bar = s.Only("HealthFill").GetComponent<Image>()!;
+        var colours = s.Only("HealthPlate").GetComponent<PlayerHealthBar>()!;
+        Assert.Equal(ImageType.Filled, bar.Type);
+        s.Frames(1);
+        Assert.Equal(1f, bar.FillAmount, 3);
+        health.TakeDamage(new Damage(40));
+        s.Frames(1);
+        Assert.Equal(0.6f, bar.FillAmount, 3);
+        health.AddHealth(10);
+        s.Frames(1);
+        Assert.Equal(0.7f, bar.FillAmount, 3);
+        // low health turns the bar to the warning colour
+        health.currentHealth = 20f;
+        s.Frames(1);
+        Assert.Equal(0.2f, bar.FillAmount, 3);
+        Assert.Equal(colours.low, bar.Color);
+        health.TakeDamage(new Damage(100));
+        s.Frames(1);
+        Assert.Equal(0f, bar.FillAmount);
+        s.Gm.Revive();
+        s.Frames(1);
+        Assert.Equal(1f, bar.FillAmount, 3);
+        Assert.Equal(colours.healthy, bar.Color);
     }
 
     [Fact]
