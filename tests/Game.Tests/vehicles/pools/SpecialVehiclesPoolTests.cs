@@ -30,6 +30,7 @@ public sealed class SpecialVehiclesPoolTests : IDisposable
         v.AddComponent<BoxCollider>();
         v.AddComponent<Rigidbody>(r => r.IsKinematic = true);
         v.SetActive(false);
+        RideableVehicle.Make(v);
         return v;
     }
 
@@ -49,7 +50,7 @@ public sealed class SpecialVehiclesPoolTests : IDisposable
         });
         world.Step(0.02);
         // the player rides one special vehicle far off, while standing (on foot) near the first point
-        gm.CarInUse = ridden; gm.currentState = (int)PlayerState.Car;
+        RideableVehicle.Ride(ridden, true);
         ridden.Transform.Position = new Vector3(0, 0, 300);
         Run(1);
         Assert.True(near.ActiveSelf);
