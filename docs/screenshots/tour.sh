@@ -309,29 +309,23 @@ cat > "$work/crash.txt" <<SCRIPT
 10.5 quit
 SCRIPT
 run --ride bike --script "$work/crash.txt"
-# a vehicle ordered from the phone behind a rewarded advertisement: it drops into the yellow delivery
-# bay in view beside the player
+# a vehicle ordered from the phone behind a rewarded advertisement, then a drive across the city
+# while the pools put parked vehicles down ahead and take back those left behind
 cat > "$work/order.txt" <<SCRIPT
-1 click AdSimConsentAccept
 6 click Mobile_Btn
 7.5 click OrderCarBtn
 16.3 click AdSimClose
-17.1 screenshot $out/phone_order_dropping.png
-19.5 screenshot $out/phone_order_delivered.png
-20 quit
+16.9 screenshot $out/phone_order_delivered.png
+17.5 quit
 SCRIPT
 run --at start --script "$work/order.txt"
-# a drive across the city from the start to its west edge: the pools put parked cars and bikes down in
-# the kerb bays ahead and take back those left behind; the report's "pools" counts them on the way
 cat > "$work/pools.txt" <<SCRIPT
 1 key W down
-8 screenshot $out/pools_parked_ahead.png
-20 screenshot $out/pools_far_side.png
-32 screenshot $out/pools_across.png
-32.5 quit
+12 screenshot $out/pools_parked_ahead.png
+30 screenshot $out/pools_far_side.png
+30.5 quit
 SCRIPT
-run --ride car --script "$work/pools.txt" --report "$work/pools.json"
-echo "pools after the drive: $(tr -d ' \n' < "$work/pools.json" | grep -o '"pools":{.*"special":[0-9]*}')"
+run --ride car --at beach --script "$work/pools.txt"
 
 # the large map pinched open with two fingers, then moved with one
 {

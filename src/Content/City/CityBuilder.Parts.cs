@@ -116,7 +116,6 @@ public static partial class CityBuilder
                 Line(w, centre, axis, a0, a1, 0.12f, CityPalette.Paint, 3f);
             }
         }
-        KerbParkingPaint(b, c);
         foreach (var lane in c.Lanes)
         {
             if (lane.IsConnector || lane.SignalPhase < 0) continue;
@@ -132,45 +131,6 @@ public static partial class CityBuilder
                 for (float z = a.MinZ + 0.5f; z + 0.5f <= a.MaxZ - 0.3f; z += 1.1f) w.Top(new CityRect(a.MinX + 0.1f, z, a.MaxX - 0.1f, z + 0.55f), PaintY, CityPalette.Paint);
             else
                 for (float xx = a.MinX + 0.5f; xx + 0.5f <= a.MaxX - 0.3f; xx += 1.1f) w.Top(new CityRect(xx, a.MinZ + 0.1f, xx + 0.55f, a.MaxZ - 0.1f), PaintY, CityPalette.Paint);
-        }
-    }
-
-    /// <summary>
-    /// The kerb parking strips: a solid line between them and the lanes, a short mark between bays,
-    /// and the delivery bay outlined in yellow.
-    /// </summary>
-    static void KerbParkingPaint(Batches b, CityLayout c)
-    {
-        foreach (var strip in c.KerbParking)
-        {
-            var e = c.Edges[strip.EdgeId];
-            var axis = e.AlongX ? Vector3.UnitX : Vector3.UnitZ;
-            var a = strip.Area;
-            var w = b.At(Layer.Roads, a.CenterX, a.CenterZ);
-            float across = e.AlongX ? a.Depth : a.Width;
-            // the strip's side towards the street's centre line
-            bool laneSideMin = e.AlongX ? a.CenterZ > e.Surface.CenterZ : a.CenterX > e.Surface.CenterX;
-            var laneEdge = e.AlongX
-                ? new Vector3(0f, PaintY, laneSideMin ? a.MinZ : a.MaxZ)
-                : new Vector3(laneSideMin ? a.MinX : a.MaxX, PaintY, 0f);
-            float s0 = e.AlongX ? a.MinX : a.MinZ, s1 = e.AlongX ? a.MaxX : a.MaxZ;
-            Line(w, laneEdge, axis, s0, s1, 0.12f, CityPalette.Paint, 0f);
-            float yawAcross = CityMath.YawOf(CityMath.RightOf(axis));
-            for (int k = 0; k <= strip.Bays.Length; k++)
-            {
-                var at = new Vector3(a.CenterX, PaintY, a.CenterZ) + axis * (s0 + k * CityGenerator.BayLength - Vector3.Dot(new Vector3(a.CenterX, 0f, a.CenterZ), axis));
-                w.TopTurned(at, 0.12f, across * 0.6f, yawAcross, CityPalette.Paint);
-            }
-            if (strip.DeliveryBay < 0) continue;
-            var (bay, yaw) = strip.Bays[strip.DeliveryBay];
-            var fwd = CityMath.Forward(yaw);
-            var side = CityMath.RightOf(fwd);
-            var y = new Vector3(0f, PaintY + 0.005f - bay.Y, 0f);
-            foreach (float s in new[] { -1f, 1f })
-            {
-                w.TopTurned(bay + y + side * (s * (across * 0.5f - 0.25f)), 0.15f, CityGenerator.BayLength - 0.6f, yaw, CityPalette.Yellow);
-                w.TopTurned(bay + y + fwd * (s * (CityGenerator.BayLength * 0.5f - 0.3f)), across - 0.5f, 0.15f, yaw, CityPalette.Yellow);
-            }
         }
     }
 

@@ -70,7 +70,6 @@ public sealed partial class CityGenerator
     {
         foreach (var lot in City.parkingLots)
             foreach (var (p, yaw) in lot.Bays) City.vehicleSpawns.Add(new VehicleSpawnPoint(p, yaw, VehicleKinds.Car | VehicleKinds.Bike));
-        AddKerbSpawns();
         var heli = City.HeliLot;
         foreach (var pad in heli.Pads) City.vehicleSpawns.Add(new VehicleSpawnPoint(pad, 90f, VehicleKinds.Heli));
         var ha = heli.Area;
@@ -81,12 +80,6 @@ public sealed partial class CityGenerator
             City.rewardedSpawns.Add(new SpawnPoint(new Vector3(ha.CenterX + 9f, KerbHeight, ha.MinZ + ha.Depth * (0.2f + 0.2f * k)), 90f));
         var fa = City.FuelStation.Forecourt;
         City.rewardedSpawns.Add(new SpawnPoint(new Vector3(fa.MinX + 6f, KerbHeight, fa.CenterZ), 0f));
-
-        // the special vehicles: on the sand by the promenade's south end, between the lot's ramps, on the forecourt's east side
-        var promenade = City.Beach.Promenade;
-        City.specialSpawns.Add(new SpawnPoint(new Vector3(promenade.MaxX + 8f, SandHeight, promenade.MinZ + 20f), 0f));
-        City.specialSpawns.Add(new SpawnPoint(new Vector3(ha.MaxX - 12f, KerbHeight, ha.MinZ + ha.Depth * 0.51f), 180f));
-        City.specialSpawns.Add(new SpawnPoint(new Vector3(fa.MaxX - 6f, KerbHeight, fa.CenterZ), 0f));
 
         // police: on foot at sidewalk middles, cars on the outer lane of each street, helicopters on open ground
         foreach (var b in City.blocks)

@@ -69,7 +69,6 @@ public sealed partial class CityGenerator
         MakePedestrianNetwork(peopleRandom);
         MakeBeachPaths(peopleRandom);
         MakeWalkableAreas();
-        MakeKerbParking();
         MakeSpawnPoints(peopleRandom);
         MakeProps(propRandom);
         MakeBeachDetail(beachRandom);
@@ -84,12 +83,9 @@ public sealed partial class CityGenerator
     float StreetWidth(StreetKind k) => k switch
     {
         StreetKind.Ring => 4f * o.RingLaneWidth + 2f,
-        StreetKind.OneWay => LanesHalfWidth(k) * 2f + 2f * o.ParkingWidth,
-        _ => LanesHalfWidth(k) * 2f + 2f * o.ParkingWidth,
+        StreetKind.OneWay => 2f * o.LaneWidth + 0.5f,
+        _ => 4f * o.LaneWidth,
     };
-
-    /// <summary>From a street's centre line to the outer edge of its driving lanes; the parking strip lies beyond.</summary>
-    float LanesHalfWidth(StreetKind k) => k == StreetKind.OneWay ? o.LaneWidth + 0.25f : 2f * o.LaneWidth;
 
     float LaneWidthOf(StreetKind k) => k == StreetKind.Ring ? o.RingLaneWidth : o.LaneWidth;
 

@@ -36,8 +36,6 @@ static class CityHash
         foreach (var b in c.Blocks) { R(b.Outer); I((int)b.Kind); }
         foreach (var l in c.Lots) { R(l.Area); I((int)l.Use); V(l.Front); }
         foreach (var b in c.Buildings) { R(b.Footprint); F(b.Height); R(b.Top); F(b.TopHeight); F(b.Color.r); F(b.Color.g); F(b.Color.b); I((int)b.Use); V(b.Entrance); }
-        foreach (var sp in c.SpecialVehicleSpawns) { V(sp.Position); F(sp.Yaw); }
-        foreach (var k in c.KerbParking) { I(k.EdgeId); R(k.Area); I(k.DeliveryBay); foreach (var (pos, yaw) in k.Bays) { V(pos); F(yaw); } }
         foreach (var p in c.ParkingLots) { R(p.Area); I(p.Bays.Length); foreach (var (pos, yaw) in p.Bays) { V(pos); F(yaw); } }
         foreach (var r in c.Ramps) { V(r.Center); F(r.Yaw); F(r.Width); F(r.Length); F(r.Height); }
         foreach (var w in c.Waypoints) { V(w.Position); F(w.Yaw); I((int)w.Special); I((int)w.Area); L(w.Neighbours); }

@@ -40,8 +40,6 @@ public sealed class CityLayout
     public IReadOnlyList<Lot> Lots => lots;
     public IReadOnlyList<Building> Buildings => buildings;
     public IReadOnlyList<ParkingLot> ParkingLots => parkingLots;
-    /// <summary>The parking strips along the city streets' kerbs.</summary>
-    public IReadOnlyList<KerbParking> KerbParking => kerbParking;
     public Park Park { get; internal set; } = new();
     public FuelStation FuelStation { get; internal set; } = new();
     public HeliLot HeliLot { get; internal set; } = new();
@@ -60,8 +58,6 @@ public sealed class CityLayout
     public IReadOnlyList<VehicleSpawnPoint> VehicleSpawns => vehicleSpawns;
     public IReadOnlyList<PoliceSpawnPoint> PoliceSpawns => policeSpawns;
     public IReadOnlyList<SpawnPoint> RewardedVehicleSpawns => rewardedSpawns;
-    /// <summary>The special vehicles' own spots: the buggy on the sand, the stunt car by the lot's ramps, the formula car at the fuel station.</summary>
-    public IReadOnlyList<SpawnPoint> SpecialVehicleSpawns => specialSpawns;
     public IReadOnlyList<MissionTriggerPoint> MissionTriggers => missionTriggers;
     public SpawnPoint PlayerStart { get; internal set; }
     public IReadOnlyList<PropPlacement> Props => props;
@@ -77,7 +73,6 @@ public sealed class CityLayout
     internal readonly List<Lot> lots = new();
     internal readonly List<Building> buildings = new();
     internal readonly List<ParkingLot> parkingLots = new();
-    internal readonly List<KerbParking> kerbParking = new();
     internal readonly List<Ramp> ramps = new();
     internal readonly List<Waypoint> waypoints = new();
     internal readonly List<PedestrianPath> paths = new();
@@ -86,7 +81,6 @@ public sealed class CityLayout
     internal readonly List<VehicleSpawnPoint> vehicleSpawns = new();
     internal readonly List<PoliceSpawnPoint> policeSpawns = new();
     internal readonly List<SpawnPoint> rewardedSpawns = new();
-    internal readonly List<SpawnPoint> specialSpawns = new();
     internal readonly List<MissionTriggerPoint> missionTriggers = new();
     internal readonly List<PropPlacement> props = new();
 
@@ -164,13 +158,6 @@ public sealed class CityLayout
             h += a.Rise * (local / a.Size.Y);
         }
         if (!found || h > best) { best = h; found = true; }
-    }
-
-    /// <summary>Whether the point lies in a kerb parking strip (a spot too narrow for a tank or a rotor).</summary>
-    public bool InKerbParking(Vector3 p)
-    {
-        foreach (var k in kerbParking) if (k.Area.Contains(p)) return true;
-        return false;
     }
 
     /// <summary>The lane nearest to the point (by its polyline), or -1 when there are none.</summary>

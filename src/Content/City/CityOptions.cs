@@ -13,8 +13,6 @@ public sealed class CityOptions
     public float LaneWidth { get; init; } = 3.25f;
     public float RingLaneWidth { get; init; } = 3.5f;
     public float SidewalkWidth { get; init; } = 4f;
-    /// <summary>The parking strip along each kerb of the city streets (not the ring road); 0 for none.</summary>
-    public float ParkingWidth { get; init; } = 2.4f;
     public float CitySpeed { get; init; } = 14f;
     public float RingSpeed { get; init; } = 27f;
     /// <summary>Sand from the promenade to the water line.</summary>
@@ -32,7 +30,6 @@ public sealed class CityOptions
         if (!(OneWayChance >= 0f && OneWayChance <= 1f)) return $"one-way chance {OneWayChance} must be 0..1";
         if (!(LaneWidth >= 2.5f && LaneWidth <= 5f) || !(RingLaneWidth >= 2.5f && RingLaneWidth <= 5f)) return "lane widths must be 2.5..5 m";
         if (!(SidewalkWidth >= 2.5f && SidewalkWidth <= 8f)) return $"sidewalk width {SidewalkWidth} must be 2.5..8 m";
-        if (!(ParkingWidth == 0f || ParkingWidth >= 2f && ParkingWidth <= 4f)) return $"parking width {ParkingWidth} must be 0 or 2..4 m";
         if (!(CitySpeed > 0f && RingSpeed > 0f)) return "speed limits must be positive";
         if (!(BeachWidth >= 30f && SeaWidth >= 20f)) return "the beach needs at least 30 m of sand and 20 m of sea";
         return null;

@@ -31,7 +31,7 @@ public static class ParkedVehicles
             {
                 // a tank or a helicopter with no pad of its own near the place stands on a car space with room round it
                 int i = Nearest(layout, at, kind, used, placed, 0f);
-                if (i < 0 && kind is VehicleKinds.Tank or VehicleKinds.Heli) i = Nearest(layout, at, VehicleKinds.Car, used, placed, Room(kind), kind);
+                if (i < 0 && kind is VehicleKinds.Tank or VehicleKinds.Heli) i = Nearest(layout, at, VehicleKinds.Car, used, placed, Room(kind));
                 if (i < 0) continue;
                 used.Add(i);
                 placed.Add(layout.VehicleSpawns[i].Position);
@@ -46,7 +46,6 @@ public static class ParkedVehicles
                 var lift = kind is VehicleKinds.Car or VehicleKinds.Tank ? 0.4f : 0f;
                 var v = EngineObject.Instantiate(template, s.Position + new Vector3(0f, lift, 0f), Quat.Euler(0f, s.Yaw, 0f), holder.Transform);
                 v.Name = $"Parked {kind} {n++}";
-                ParkedObstacle.Add(v);
                 v.SetActive(true);
             }
     }
@@ -56,7 +55,7 @@ public static class ParkedVehicles
 
     static Vector3[] LotHelicopters(CityLayout layout) => [HeliRide.PadOf(layout, armed: false), HeliRide.PadOf(layout, armed: true)];
 
-    static int Nearest(CityLayout layout, Vector3 at, VehicleKinds kind, HashSet<int> used, List<Vector3> placed, float room, VehicleKinds vehicle = VehicleKinds.Car)
+    static int Nearest(CityLayout layout, Vector3 at, VehicleKinds kind, HashSet<int> used, List<Vector3> placed, float room)
     {
         int best = -1;
         float bestD = Reach;
@@ -64,8 +63,6 @@ public static class ParkedVehicles
         {
             var s = layout.VehicleSpawns[i];
             if ((s.Kinds & kind) == 0 || used.Contains(i)) continue;
-            // on a car's spot a rotor needs more than a kerb bay, and a tank takes one, out of the car parks' crowded rows
-            if (room > 0f && layout.InKerbParking(s.Position) != (vehicle == VehicleKinds.Tank)) continue;
             if (room > 0f && placed.Any(p => Vector3.Distance(p, s.Position) < room)) continue;
             // the lot's own two helicopters stand on their pads already
             if (LotHelicopters(layout).Any(p => Vector3.Distance(p, s.Position) < Room(kind))) continue;

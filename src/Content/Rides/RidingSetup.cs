@@ -83,38 +83,46 @@ public static class RidingSetup
         o.AddComponent<krVehicleCamera>(v => v.localCamera = camera);
     }
 
-    /// <summary>
-    /// A car in the kerb bay nearest the start, out of the traffic lanes; a bay the pools or the
-    /// phone's deliveries use is left to them.
-    /// </summary>
+    /// <summary>A car at the kerb of the street nearest the start, its driver's door towards the pavement.</summary>
     static void Park(CityLayout layout, TemplateLibrary templates, Vector3 start)
     {
-        if (NearestFreeBay(layout, start) is not var (at, yaw)) return;
+        int id = layout.NearestLane(start);
+        if (id < 0) return;
+        var points = layout.Lanes[id].Points;
+        if (points.Length < 2) return;
+        var (a, b) = NearestSegment(points, start);
+        var along = Vec3.Normalized(b - a);
+        var onLane = ClosestOn(a, b, start);
+        var towardKerb = start - onLane;
+        towardKerb.Y = 0f;
+        towardKerb = towardKerb.LengthSquared() > 1e-4f ? Vector3.Normalize(towardKerb) : new Vector3(along.Z, 0f, -along.X);
+        // facing so that the driver's (left) side is towards the kerb
+        var left = new Vector3(-along.Z, 0f, along.X);
+        var forward = Vector3.Dot(left, towardKerb) >= 0f ? along : -along;
+        var at = onLane + towardKerb * 1.0f + forward * 3f + new Vector3(0f, 0.4f, 0f);
         var car = EngineObject.Instantiate(templates.Car(CarStyle.Sedan, 1));
         car.Name = ParkedCarName;
-        car.Transform.SetPositionAndRotation(at + new Vector3(0f, 0.4f, 0f), Quat.Euler(0f, yaw, 0f));
-        Scenes.ParkedObstacle.Add(car);
+        car.Transform.SetPositionAndRotation(at, Quat.LookRotation(forward));
         car.SetActive(true);
     }
 
-    /// <summary>The bay nearest the point that is neither a spawn point nor a delivery bay, with a free bay ahead to pull out by.</summary>
-    public static (Vector3 Position, float Yaw)? NearestFreeBay(CityLayout layout, Vector3 near)
+    static (Vector3, Vector3) NearestSegment(Vector3[] points, Vector3 p)
     {
-        (Vector3, float)? best = null;
+        int best = 0;
         float bestD = float.MaxValue;
-        bool Taken(KerbParking strip, int k) => k == strip.DeliveryBay
-            || layout.VehicleSpawns.Any(s => Vector3.DistanceSquared(s.Position, strip.Bays[k].Position) < 1f);
-        foreach (var strip in layout.KerbParking)
-            for (int k = 0; k < strip.Bays.Length; k++)
-            {
-                var (p, yaw) = strip.Bays[k];
-                if (Taken(strip, k)) continue;
-                // the bays run along the strip; the car faces the traffic beside it
-                int ahead = strip.Bays.Length < 2 ? k : k + (Vector3.Dot(CityMath.Forward(yaw), strip.Bays[1].Position - strip.Bays[0].Position) > 0f ? 1 : -1);
-                if (ahead >= 0 && ahead < strip.Bays.Length && ahead != k && Taken(strip, ahead)) continue;
-                float d = Vector3.DistanceSquared(p, near);
-                if (d < bestD) { bestD = d; best = (p, yaw); }
-            }
-        return best;
+        for (int i = 0; i + 1 < points.Length; i++)
+        {
+            float d = Vector3.DistanceSquared(ClosestOn(points[i], points[i + 1], p), p);
+            if (d < bestD) { bestD = d; best = i; }
+        }
+        return (points[best], points[best + 1]);
+    }
+
+    static Vector3 ClosestOn(Vector3 a, Vector3 b, Vector3 p)
+    {
+        var ab = b - a;
+        float len = ab.LengthSquared();
+        float t = len > 1e-6f ? Math.Clamp(Vector3.Dot(p - a, ab) / len, 0f, 1f) : 0f;
+        return a + ab * t;
     }
 }

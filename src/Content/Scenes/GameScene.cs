@@ -85,7 +85,6 @@ public static class GameScene
         Content.Templates.VehicleCombat.BindIndicators(templates, TargetingSetup.IndicatorTemplate);
         VehiclePools.Build(world, gm, layout, templates);
         RewardedVehicles.Build(world, gm, layout, templates);
-        SpecialVehicles.Build(world, layout, templates);
         var missions = MissionSetup.Build(world, layout, templates);
         MissionControl.Build(world, gm, missions);
         OpeningCutScene.Build(world, gm, layout);

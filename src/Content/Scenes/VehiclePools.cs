@@ -28,7 +28,6 @@ public static class VehiclePools
             SpawnPoints(layout);
             Systems();
         });
-        world.GetSystem<PoolReport>();
     }
 
     static Transform Pool(string name, PoolName kind, int count, Func<int, SceneObject> template)
@@ -42,7 +41,6 @@ public static class VehiclePools
             v.SetActive(false);
             // added once idle, so building the pool does not count a return
             v.AddComponent<AddToPool>(a => a._PoolName = kind);
-            ParkedObstacle.Add(v);
         }
         return holder.Transform;
     }
@@ -55,11 +53,9 @@ public static class VehiclePools
         (VehicleKinds.Heli, TemplateLayers.HeliSpawn, "HeliSpawn"),
     ];
 
-    /// <summary>
-    /// Anything with a body on any layer but the spawn points' own keeps a spawn point empty: a vehicle
-    /// put down on an officer or a passer-by would throw them across the city.
-    /// </summary>
-    public static readonly int OccupyingLayers = ~((1 << TemplateLayers.CarSpawn) | (1 << TemplateLayers.BikeSpawn) | (1 << TemplateLayers.TankSpawn) | (1 << TemplateLayers.HeliSpawn));
+    /// <summary>Anything moving on these layers keeps a spawn point empty.</summary>
+    public static readonly int OccupyingLayers = (1 << TemplateLayers.Default) | (1 << TemplateLayers.Vehicle)
+        | (1 << PopulationTemplateParts.PedestrianLayer) | (1 << PopulationTemplateParts.AnimalLayer);
 
     static void Systems()
     {

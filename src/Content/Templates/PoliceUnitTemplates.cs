@@ -37,8 +37,7 @@ public static class PoliceUnitTemplates
         if (t.GetComponent<PoliceFootUnit>() == null) t.AddComponent<PoliceFootUnit>();
         // the navigation agent holds the officer on the mesh; a falling body of its own would sink through
         // the ground whenever the agent stands still to fight. Level, it can still be shoved by a car.
-        // Held level it has no ground friction either, so a shove would glide on for ever: drag ends it within a stride.
-        if (t.GetComponent<Rigidbody>() is { } body) { body.UseGravity = false; body.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY; body.Drag = 10f; }
+        if (t.GetComponent<Rigidbody>() is { } body) { body.UseGravity = false; body.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY; }
         // officers on a call run, not stroll
         if (t.GetComponent<SimpleAIController>() is { } fighter) fighter.moveSpeed = 5.5f;
         return t;

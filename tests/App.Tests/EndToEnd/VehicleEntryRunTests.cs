@@ -66,8 +66,6 @@ public class VehicleEntryRunTests
         // driven, stopped and left: on foot 50 m on, no exit button
         // long enough for a red light ahead to turn green again (12 s a phase)
         var drive = drives ? $"{T(14)} key W down\n{T(40)} key W up\n{T(40)} key Space down\n{T(45)} key Space up\n" : "";
-        // the tank waits in a kerb bay with cars parked ahead: it pulls out into the street first
-        if (drives && mode == 3) drive += $"{T(14)} key A down\n{T(14.85)} key A up\n{T(15.45)} key D down\n{T(16.3)} key D up\n";
         var outside = Player(enter + drive + $"{T(46)} tap E\n{T(50)} quit\n");
         Assert.Equal(0, outside.GetProperty("mode").GetInt32());
         Assert.Equal(JsonValueKind.Null, outside.GetProperty("vehicle").ValueKind);

@@ -164,7 +164,6 @@ public sealed class CityLayoutTests
         var all = c.VehicleSpawns.Select(s => ("vehicle", s.Position))
             .Concat(c.PoliceSpawns.Select(s => ("police " + s.Kind, s.Position)))
             .Concat(c.RewardedVehicleSpawns.Select(s => ("rewarded", s.Position)))
-            .Concat(c.SpecialVehicleSpawns.Select(s => ("special", s.Position)))
             .Concat(c.MissionTriggers.Select(s => ("mission " + s.Name, s.Position)))
             .Append(("player", c.PlayerStart.Position))
             .ToList();
@@ -182,7 +181,7 @@ public sealed class CityLayoutTests
         Assert.Equal(4, c.MissionTriggers.Count);
         Assert.True(c.RewardedVehicleSpawns.Count >= 3);
         // two vehicles never share a spot
-        var places = c.VehicleSpawns.Select(s => s.Position).Concat(c.RewardedVehicleSpawns.Select(s => s.Position)).Concat(c.SpecialVehicleSpawns.Select(s => s.Position)).ToList();
+        var places = c.VehicleSpawns.Select(s => s.Position).Concat(c.RewardedVehicleSpawns.Select(s => s.Position)).ToList();
         for (int i = 0; i < places.Count; i++)
             for (int j = i + 1; j < places.Count; j++)
                 Assert.True(Vector3.Distance(places[i], places[j]) >= 2.5f, $"vehicle spots {places[i]} and {places[j]} overlap");

@@ -50,13 +50,7 @@ public class GameSceneRidingTests : IClassFixture<GameSceneFixture>
         var gate = scene.World.Input.Gate.Source;
         scene.World.Input.Gate.Source = null;
         scene.World.Input.SetAxis("Vertical", 1f);
-        // the car waits in a kerb bay with cars parked ahead: it pulls out into the lane on its left first
-        for (int i = 0; i < 400 && Vector3.Distance(from, car.Transform.Position) <= 50f; i++)
-        {
-            scene.World.Input.SetAxis("Horizontal", i < 20 ? -1f : i < 28 ? 1f : 0f);
-            Step(1);
-        }
-        scene.World.Input.SetAxis("Horizontal", 0f);
+        for (int i = 0; i < 400 && Vector3.Distance(from, car.Transform.Position) <= 50f; i++) Step(1);
         scene.World.Input.SetAxis("Vertical", 0f);
         scene.World.Input.Gate.Source = gate;
         Assert.True(Vector3.Distance(from, car.Transform.Position) > 50f, "drove 50 m");

@@ -23,8 +23,13 @@ public sealed class DestroyRewardedVehicle : GameBehaviour
         if (Unridden >= Lifetime) DestroyRVehicle();
     }
 
-    /// <summary>As the vehicle's own entry manager says: a rider in its first seat, or the player on the bike.</summary>
-    public bool IsRidden() => EnterExitManager.Ridden(SceneObject);
+    /// <summary>The player's body is this vehicle, or the player sits in it.</summary>
+    public bool IsRidden()
+    {
+        var gm = GameManager._Instance;
+        if (gm == null) return false;
+        return gm.TempPlayer == SceneObject || gm.CarInUse == SceneObject && gm.currentState != (int)PlayerState.TPS;
+    }
 
     /// <summary>Removes the vehicle unless someone rides it; a ridden one waits for the next leaving.</summary>
     public void DestroyRVehicle()

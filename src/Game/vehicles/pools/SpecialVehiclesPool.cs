@@ -52,23 +52,20 @@ public sealed class SpecialVehiclesPool : GameBehaviour
         for (int i = 0; i < n; i++)
         {
             if (SpwanTransforms[i] is not { } q || q == null || SpecialVehicles[i] is not { } v || v == null) continue;
-            if (EnterExitManager.Ridden(v)) continue;
+            if (Ridden(gm, v)) continue;
             if (Vector3.Distance(player, q.Position) < RadiusToInstantiate)
             {
                 if (Clear(q.Position, v))
                 {
                     v.Transform.SetPositionAndRotation(q.Position, q.Rotation);
                     v.SetActive(true);
-                    AdLocking.AddCarsToList(v);
                 }
             }
-            else
-            {
-                v.SetActive(false);
-                AdLocking.RemoveCarsToList(v);
-            }
+            else v.SetActive(false);
         }
     }
+
+    static bool Ridden(GameManager gm, SceneObject v) => gm.TempPlayer == v || gm.CarInUse == v && gm.currentState != (int)PlayerState.TPS;
 
     bool Clear(Vector3 point, SceneObject own)
     {

@@ -25,10 +25,6 @@ public abstract class VehiclePoolSystem : GameBehaviour
 
     public abstract PoolName Kind { get; }
 
-    /// <summary>Vehicles placed and sent back since the scene began (the run report shows the pools at work).</summary>
-    public int Placed { get; private set; }
-    public int SentBack { get; private set; }
-
     /// <summary>A spawn point with anything on the player layers this close gets no vehicle.</summary>
     public virtual float ClearanceRadius => 3f;
 
@@ -79,9 +75,7 @@ public abstract class VehiclePoolSystem : GameBehaviour
             v.SetActive(true);
             // a wreck stays listed until far, and may come back from the holder before that
             if (!PlayerSpawned.Contains(v)) PlayerSpawned.Add(v);
-            AdLocking.AddCarsToList(v);
             PoolHolders.AddCount(gm, Kind, 1);
-            Placed++;
         }
     }
 
@@ -98,7 +92,7 @@ public abstract class VehiclePoolSystem : GameBehaviour
         return false;
     }
 
-    /// <summary>Sends back every placed vehicle farther than the radius; one its entry manager says is ridden never goes.</summary>
+    /// <summary>Sends back every placed vehicle farther than the radius; the one the player is in never goes.</summary>
     public void SendBackFar()
     {
         var gm = GameManager._Instance;
@@ -109,13 +103,11 @@ public abstract class VehiclePoolSystem : GameBehaviour
         {
             var v = PlayerSpawned[i];
             if (v == null) { PlayerSpawned.RemoveAt(i); continue; }
-            if (EnterExitManager.Ridden(v)) continue;
+            if (v == gm.TempPlayer || v == gm.CarInUse && gm.currentState != 0) continue;
             if (Vector3.Distance(v.Transform.Position, player) <= RadiusToInstantiate) continue;
             v.Transform.SetParent(holder, true);
             v.SetActive(false);
-            AdLocking.RemoveCarsToList(v);
             PlayerSpawned.RemoveAt(i);
-            SentBack++;
         }
     }
 }

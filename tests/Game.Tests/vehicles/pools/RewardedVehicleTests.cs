@@ -96,81 +96,22 @@ public sealed class RewardedVehicleTests : IDisposable
         Assert.NotNull(copy.GetComponent<DestroyRewardedVehicle>());
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void ALeftVehicleGoesAfterThirtySecondsAndRidingHoldsTheClock(bool bike)
+    [Fact]
+    public void ALeftVehicleGoesAfterThirtySecondsAndRidingHoldsTheClock()
     {
         var car = new SceneObject("Ordered");
-        car.AddComponent<DestroyRewardedVehicle>();
-        RideableVehicle.Make(car, bike);
+        var expiry = car.AddComponent<DestroyRewardedVehicle>();
         world.Step(0.02);
         Run(20);
-        RideableVehicle.Ride(car, true);
+        gm.CarInUse = car; gm.TempPlayer = car; gm.currentState = (int)PlayerState.Car;
         Run(60);
-        Assert.False(car == null);
-        RideableVehicle.Ride(car, false);
+        Assert.False((car == null));
+        gm.TempPlayer = player; gm.currentState = (int)PlayerState.TPS;
         Run(29);
-        Assert.False(car == null);
+        Assert.False((car == null));
         Run(1.2);
-        Assert.True(car == null);
-    }
-
-    [Fact]
-    public void EntryStopsTheExpiryAndLeavingStartsAFreshThirtySeconds()
-    {
-        gm.RewardeCars = [Template()];
-        RideableVehicle.Make(gm.RewardeCars[0]!);
-        var s = Spawner(1);
-        world.Step(0.02);
-        s.SpawnCar(0);
-        var copy = s.LastDelivered!;
-        Run(3);
-        var entry = copy.GetComponent<EnterExitManager>()!;
-        var expiry = copy.GetComponent<DestroyRewardedVehicle>()!;
-        Assert.Same(expiry, entry._Refrences._DestroyRewardedVehicle);
-        // ordered vehicles are never locked
-        Assert.False(AdLocking.CheckCar(copy));
-        Run(20);
-        expiry.Enabled = false;     // as entry does
-        Run(40);
-        Assert.False(copy == null);
-        expiry.Enabled = true;      // as leaving does
-        Run(29);
-        Assert.False(copy == null);
-        Run(1.2);
-        Assert.True(copy == null);
-    }
-
-    [Fact]
-    public void AnOrderGoesToAFreePointInViewNearThePlayer()
-    {
-        // points along x every 10 m; the player at 200 looks down +x from 195
-        var ts = new Transform?[40];
-        for (int i = 0; i < ts.Length; i++) { var p = new SceneObject($"P{i}"); p.Transform.Position = new Vector3(i * 10, 0, 0); ts[i] = p.Transform; }
-        var s = new SceneObject("Spawner").AddComponent<RewardedVehicleSpawner>(r => r.SpawnPoints = ts);
-        var at = new Vector3(200, 0, 0);
-        // the one a little ahead in the view first, then those round it as orders take them
-        var chosen = new List<float>();
-        for (int order = 0; order < 4; order++)
-        {
-            int a = s.ChoosePoint(at, at + new Vector3(-5, 3, 0), Vector3.UnitX);
-            chosen.Add(ts[a]!.Position.X);
-            s.occupiedPoints[a] = true;
-        }
-        Assert.Equal(new[] { 210f, 220f, 200f, 230f }, chosen);
-        // looking the other way, the point behind is chosen; with no view, the nearest free one
-        Assert.Equal(190f, ts[s.ChoosePoint(at, at + new Vector3(5, 3, 0), -Vector3.UnitX)]!.Position.X);
-        Assert.Equal(19, s.ChoosePoint(at));
-        // far from every point, the nearest point of all
-        Assert.Equal(39, s.ChoosePoint(new Vector3(900, 0, 0), new Vector3(900, 3, 0), Vector3.UnitZ));
-        // a body standing on a point keeps orders off it
-        var parked = new SceneObject("Parked");
-        parked.Transform.Position = new Vector3(0, 1, 0);
-        parked.AddComponent<BoxCollider>();
-        parked.AddComponent<Rigidbody>(r => r.IsKinematic = true);
-        world.Step(0.02);
-        Assert.Equal(1, s.ChoosePoint(new Vector3(-3, 0, 0)));
+        Assert.True((car == null));
+        _ = expiry;
     }
 
     [Fact]

@@ -30,7 +30,6 @@ public sealed class SpecialVehiclesPoolTests : IDisposable
         v.AddComponent<BoxCollider>();
         v.AddComponent<Rigidbody>(r => r.IsKinematic = true);
         v.SetActive(false);
-        RideableVehicle.Make(v);
         return v;
     }
 
@@ -50,7 +49,7 @@ public sealed class SpecialVehiclesPoolTests : IDisposable
         });
         world.Step(0.02);
         // the player rides one special vehicle far off, while standing (on foot) near the first point
-        RideableVehicle.Ride(ridden, true);
+        gm.CarInUse = ridden; gm.currentState = (int)PlayerState.Car;
         ridden.Transform.Position = new Vector3(0, 0, 300);
         Run(1);
         Assert.True(near.ActiveSelf);

@@ -38,7 +38,6 @@ public sealed class VehiclePoolTests : IDisposable
             v.AddComponent<Rigidbody>(r => r.IsKinematic = true);
             v.SetActive(false);
             v.AddComponent<AddToPool>(a => a._PoolName = kind);
-            RideableVehicle.Make(v, bike: kind == PoolName.BikePool);
         }
         switch (kind)
         {
@@ -119,38 +118,20 @@ public sealed class VehiclePoolTests : IDisposable
         Assert.Equal(0, PoolHolders.Count(gm, kind));
     }
 
-    [Theory]
-    [InlineData(PoolName.CarPool)]
-    [InlineData(PoolName.BikePool)]
-    public void AVehicleItsEntryManagerSaysIsRiddenIsNeverTakenBack(PoolName kind)
+    [Fact]
+    public void TheVehicleThePlayerRidesIsNeverTakenBack()
     {
-        VehiclePoolSystem sys = kind == PoolName.BikePool ? System<BikePoolSystem>(kind, 2, 2) : System<CarPoolSystem>(kind, 2, 2);
+        var cars = System<CarPoolSystem>(PoolName.CarPool, 2, 2);
         Run(1);
-        var ridden = sys.PlayerSpawned[0];
-        RideableVehicle.Ride(ridden, true);
-        // the ridden vehicle is left far behind the player's body, so only its entry manager keeps it out
+        var ridden = cars.PlayerSpawned[0];
+        gm.CarInUse = ridden; gm.TempPlayer = ridden; gm.currentState = (int)PlayerState.Car;
         ridden.Transform.Position = new Vector3(0, 0.5f, 800);
+        player.Transform.Position = new Vector3(0, 0, 800);
         Run(20);
         Assert.True(ridden.ActiveSelf);
         Assert.Null(ridden.Transform.Parent);
-        Assert.Contains(ridden, sys.PlayerSpawned);
-        RideableVehicle.Ride(ridden, false);
-        Run(9);
-        Assert.False(ridden.ActiveSelf);
-        Assert.DoesNotContain(ridden, sys.PlayerSpawned);
-    }
-
-    [Fact]
-    public void PlacedVehiclesAreAdLockedAndForgottenWhenSentBack()
-    {
-        AdLocking.Clear();
-        var cars = System<CarPoolSystem>(PoolName.CarPool, 2, 2);
-        Run(1);
-        Assert.All(cars.PlayerSpawned, v => Assert.True(AdLocking.CheckCar(v)));
-        var placed = cars.PlayerSpawned.ToList();
-        player.Transform.Position = new Vector3(0, 0, 500);
-        Run(9);
-        Assert.All(placed, v => Assert.False(AdLocking.CheckCar(v)));
+        Assert.Contains(ridden, cars.PlayerSpawned);
+        Assert.DoesNotContain(cars.PlayerSpawned, v => v != ridden);
     }
 
     [Fact]
